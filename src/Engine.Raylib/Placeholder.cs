@@ -1,0 +1,2 @@
+namespace Hexrail.Engine.Raylib;
+internal static class Placeholder { }

@@ -1,0 +1,2 @@
+namespace Hexrail.Engine;
+internal static class Placeholder { }

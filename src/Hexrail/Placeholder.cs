@@ -1,0 +1,2 @@
+namespace Hexrail;
+internal static class Placeholder { }
