@@ -1,0 +1,131 @@
+namespace Hexrail.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The world calls the hooks in this order:
+/// <list type="number">
+/// <item><see cref="OnCreate"/>: once, when the component is added to an object that is active in the
+/// hierarchy (for a template copy, after the whole copy is built and placed), otherwise when the object
+/// first becomes active.</item>
+/// <item><see cref="OnEnable"/>: right after creation, and each time the component or its object comes back on.</item>
+/// <item><see cref="OnStart"/>: once, at the start of the first frame in which the component is active and
+/// enabled, before its first physics or frame step (components made during that start phase start in it too).</item>
+/// <item><see cref="OnFixedUpdate"/>: each physics step, before the frame's per-frame hooks.</item>
+/// <item><see cref="OnUpdate"/>: each frame.</item>
+/// <item><see cref="OnDisable"/>: when the component or its object goes off, and before destruction.</item>
+/// <item><see cref="OnDestroy"/>: once, when the deferred destruction takes effect at the end of the frame.</item>
+/// </list>
+/// A disabled component, or one on an inactive object, gets no physics or frame steps. Routines started on a
+/// component stop when its object is deactivated or destroyed; disabling only the component does not stop them.
+/// </summary>
+public abstract class Component
+{
+    private bool m_enabled = true;
+    private SceneObject? m_sceneObject;
+
+    public SceneObject SceneObject => m_sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    internal SceneObject? SceneObjectOrNull => m_sceneObject;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public World World => SceneObject.World;
+
+    public string Name => SceneObject.Name;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyPending { get; set; }
+
+    internal bool Created { get; set; }
+
+    internal bool EnableCalled { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool Registered { get; set; }
+
+    /// <summary>Turning a component off runs <see cref="OnDisable"/> and stops its per-frame steps.</summary>
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+            {
+                return;
+            }
+
+            m_enabled = value;
+            m_sceneObject?.World.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_sceneObject is not null && m_sceneObject.ActiveInHierarchy;
+
+    protected Log Log => World.Log;
+
+    protected Time Time => World.Time;
+
+    protected InputState Input => World.Input;
+
+    internal void Attach(SceneObject sceneObject) => m_sceneObject = sceneObject;
+
+    internal void InvokeOnCreate() => OnCreate();
+
+    internal void InvokeOnEnable() => OnEnable();
+
+    internal void InvokeOnStart() => OnStart();
+
+    internal void InvokeOnFixedUpdate() => OnFixedUpdate();
+
+    internal void InvokeOnUpdate() => OnUpdate();
+
+    internal void InvokeOnDisable() => OnDisable();
+
+    internal void InvokeOnDestroy() => OnDestroy();
+
+    protected virtual void OnCreate()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void OnStart()
+    {
+    }
+
+    protected virtual void OnFixedUpdate()
+    {
+    }
+
+    protected virtual void OnUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Starts a routine owned by this component; its first step runs inside this call.</summary>
+    public RoutineHandle StartRoutine(IEnumerator<Wait?> routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle handle) => World.Routines.Stop(handle);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => SceneObject.GetComponentInParent<T>();
+}

@@ -1,0 +1,233 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Hexrail.Engine;
+
+/// <summary>
+/// An object in a scene: a name, an active flag, a <see cref="Transform"/> and an ordered list of components.
+/// Made through <see cref="World.CreateObject"/> or <see cref="World.Instantiate(Template, Vec3, Quat, SceneObject?)"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> m_components = [];
+
+    internal SceneObject(World world, string name, Scene scene)
+    {
+        World = world;
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public World World { get; }
+
+    public Transform Transform { get; }
+
+    public Scene Scene { get; private set; }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>True once the deferred destruction has taken effect (end of the frame of the call).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyPending { get; set; }
+
+    /// <summary>Part of a template copy or scene still being built: hooks wait until the build is done.</summary>
+    internal bool InBuild { get; set; }
+
+    public IReadOnlyList<Component> Components => m_components;
+
+    internal List<Component> ComponentList => m_components;
+
+    public Transform? Parent => Transform.Parent;
+
+    /// <summary>Switches this object on or off; components get their enable/disable hooks and routines stop.</summary>
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active || IsDestroyed)
+        {
+            return;
+        }
+
+        ActiveSelf = active;
+        World.OnHierarchyChanged(this);
+    }
+
+    /// <summary>Adds a new component; its creation and enable hooks run at once when this object is active.</summary>
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    /// <summary>Adds a component made by the caller (for components without a parameterless constructor).</summary>
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component component)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+        }
+
+        if (component.SceneObjectOrNull is not null)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObjectOrNull.Name}'.");
+        }
+
+        component.Attach(this);
+        m_components.Add(component);
+        World.OnComponentAdded(component);
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in m_components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component)
+        where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var component in m_components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first, in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !InBuild)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (!includeInactive && !child.ActiveSelf)
+            {
+                continue;
+            }
+
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveSelf)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Creates an empty child object at the parent's local origin.</summary>
+    public SceneObject CreateChild(string name) => World.CreateObject(name, this);
+
+    /// <summary>The first direct or indirect child with this name, depth first.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            var deeper = child.FindChild(name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        if (Scene == scene)
+        {
+            return;
+        }
+
+        Scene = scene;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.MoveToScene(scene);
+        }
+    }
+
+    internal void RemoveComponent(Component component) => m_components.Remove(component);
+
+    public override string ToString() => Name;
+}

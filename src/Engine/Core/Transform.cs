@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Hexrail.Engine;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to its parent, and the ordered
+/// children. World values are derived from the parent chain on every read, so they are never stale.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> m_children = [];
+    private Vec3 m_localScale = Vec3.One;
+    private Quat m_localRotation = Quat.Identity;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => m_children.Count;
+
+    public Transform GetChild(int index) => m_children[index];
+
+    public Vec3 LocalPosition { get; set; }
+
+    public Quat LocalRotation
+    {
+        get => m_localRotation;
+        set => m_localRotation = value;
+    }
+
+    public Vec3 LocalScale
+    {
+        get => m_localScale;
+        set => m_localScale = value;
+    }
+
+    public Vec3 Position
+    {
+        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quat Rotation
+    {
+        get => Parent is null ? m_localRotation : Quat.Normalize(Parent.Rotation * m_localRotation);
+        set => m_localRotation = Parent is null ? value : Quat.Normalize(Quat.Inverse(Parent.Rotation) * value);
+    }
+
+    /// <summary>World scale, exact for uniform or axis-aligned scales (as for any engine).</summary>
+    public Vec3 LossyScale => Parent is null ? m_localScale : Parent.LossyScale * m_localScale;
+
+    public Vec3 Forward => Vec3.Transform(Vec3.UnitZ, Rotation);
+
+    public Vec3 Right => Vec3.Transform(Vec3.UnitX, Rotation);
+
+    public Vec3 Up => Vec3.Transform(Vec3.UnitY, Rotation);
+
+    /// <summary>Local-to-parent matrix in row-vector form: scale, then rotate, then translate.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vec3 TransformPoint(Vec3 localPoint) => Vec3.Transform(localPoint, LocalToWorldMatrix);
+
+    public Vec3 TransformDirection(Vec3 localDirection) => Vec3.Transform(localDirection, Rotation);
+
+    public Vec3 TransformVector(Vec3 localVector) => Vec3.TransformNormal(localVector, LocalToWorldMatrix);
+
+    public Vec3 InverseTransformPoint(Vec3 worldPoint) => Vec3.Transform(worldPoint, WorldToLocalMatrix);
+
+    public Vec3 InverseTransformDirection(Vec3 worldDirection) => Vec3.Transform(worldDirection, Quat.Inverse(Rotation));
+
+    public void SetPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent.m_children.IndexOf(this);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (or to the root of its scene). With
+    /// <paramref name="worldPositionStays"/> the world placement is kept; otherwise the local values are.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent.SceneObject.Name}'.");
+        }
+
+        if (parent is not null && parent.SceneObject.World != SceneObject.World)
+        {
+            throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under '{parent.SceneObject.Name}' of another world.");
+        }
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        if (Parent is null)
+        {
+            SceneObject.Scene.RemoveRoot(SceneObject);
+        }
+        else
+        {
+            Parent.m_children.Remove(this);
+        }
+
+        Parent = parent;
+        if (parent is null)
+        {
+            SceneObject.Scene.AddRoot(SceneObject);
+        }
+        else
+        {
+            parent.m_children.Add(this);
+            SceneObject.MoveToScene(parent.SceneObject.Scene);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = worldPosition;
+            Rotation = worldRotation;
+            var parentScale = parent?.LossyScale ?? Vec3.One;
+            m_localScale = new Vec3(
+                parentScale.X != 0f ? worldScale.X / parentScale.X : worldScale.X,
+                parentScale.Y != 0f ? worldScale.Y / parentScale.Y : worldScale.Y,
+                parentScale.Z != 0f ? worldScale.Z / parentScale.Z : worldScale.Z);
+        }
+
+        SceneObject.World.OnHierarchyChanged(SceneObject);
+    }
+
+    internal void SetParentForCreation(Transform parent)
+    {
+        Parent = parent;
+        parent.m_children.Add(this);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent is null)
+        {
+            SceneObject.Scene.RemoveRoot(SceneObject);
+        }
+        else
+        {
+            Parent.m_children.Remove(this);
+            Parent = null;
+        }
+    }
+}

@@ -1,0 +1,712 @@
+namespace Hexrail.Engine;
+
+/// <summary>
+/// Everything one running game owns: objects, scenes, routines, clocks, input, storage and log. Nothing is
+/// process-wide, so tests may run many worlds in parallel. <see cref="Step"/> runs one frame:
+/// <list type="number">
+/// <item>clocks advance; input is fed and sampled; engine systems see the input;</item>
+/// <item>queued scene loads and unloads take effect;</item>
+/// <item>start phase: <see cref="Component.OnStart"/> for components not started yet;</item>
+/// <item>zero or more physics steps of the fixed step (at most five; a hitch counts as 0.25 s at most);</item>
+/// <item>per-frame hooks; routines; drawing; end-of-frame routines;</item>
+/// <item>deferred destruction: objects and components destroyed during the frame go here, at one point.</item>
+/// </list>
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? t_current;
+
+    private readonly List<Component> m_unstarted = [];
+    private readonly List<Component> m_active = [];
+    private readonly List<SceneObject> m_pendingDestroy = [];
+    private readonly List<Component> m_pendingComponentDestroy = [];
+    private readonly List<(SceneObject Target, double Deadline)> m_delayedDestroy = [];
+    private readonly List<SceneObject> m_buildObjects = [];
+    private readonly List<IWorldSystem> m_systems = [];
+    private readonly Dictionary<Type, object> m_services = [];
+    private readonly Lazy<Preferences> m_preferences;
+    private int m_buildDepth;
+    private Scene? m_buildScene;
+    private double m_fixedAccumulator;
+    private bool m_listsDirty;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        FileSystem = options.FileSystem ?? (options.DataPath is null ? new MemoryFileSystem() : new DiskFileSystem());
+        DataPath = options.DataPath ?? "/memory/Hexrail";
+        LogCapture = new MemoryLogSink();
+        Log = new Log();
+        Log.AddSink(LogCapture);
+        Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        m_preferences = new Lazy<Preferences>(() => new Preferences(FileSystem, DataFile("prefs.json"), Log));
+        t_current = this;
+    }
+
+    /// <summary>The world running on this thread (set by its constructor and by every <see cref="Step"/>).</summary>
+    public static World? Current => t_current;
+
+    public static World RequireCurrent() => t_current ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    public Time Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Log Log { get; }
+
+    /// <summary>Every log line of this world, for tests and the on-screen console.</summary>
+    public MemoryLogSink LogCapture { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public RandomSource Random { get; }
+
+    public IFileSystem FileSystem { get; }
+
+    /// <summary>The persistent data folder.</summary>
+    public string DataPath { get; }
+
+    public Preferences Preferences => m_preferences.Value;
+
+    public TextResources Resources { get; } = new();
+
+    public IAnalytics Analytics { get; set; } = new NullAnalytics();
+
+    public IInputSource? InputSource { get; set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    internal bool IsBuilding => m_buildDepth > 0;
+
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>A file in the data folder.</summary>
+    public string DataFile(string fileName) => Path.Combine(DataPath, fileName);
+
+    public void AddSystem(IWorldSystem system) => m_systems.Add(system);
+
+    public T? GetSystem<T>()
+        where T : class, IWorldSystem
+    {
+        foreach (var system in m_systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Per-world single instances (the game's static facades resolve through these).</summary>
+    public T? GetService<T>()
+        where T : class => m_services.TryGetValue(typeof(T), out var value) ? (T)value : null;
+
+    public void SetService<T>(T? value)
+        where T : class
+    {
+        if (value is null)
+        {
+            m_services.Remove(typeof(T));
+        }
+        else
+        {
+            m_services[typeof(T)] = value;
+        }
+    }
+
+    public T GetOrAddService<T>(Func<T> create)
+        where T : class
+    {
+        if (!m_services.TryGetValue(typeof(T), out var value))
+        {
+            value = create();
+            m_services[typeof(T)] = value;
+        }
+
+        return (T)value;
+    }
+
+    // ---- objects -------------------------------------------------------------------------------------
+
+    /// <summary>A new empty object under <paramref name="parent"/>, or at the root of the active scene.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var scene = parent?.Scene ?? m_buildScene ?? Scenes.ActiveScene;
+        var sceneObject = new SceneObject(this, name, scene);
+        if (parent is null)
+        {
+            scene.AddRoot(sceneObject);
+            sceneObject.ActiveInHierarchy = true;
+        }
+        else
+        {
+            if (parent.World != this)
+            {
+                throw new InvalidOperationException($"Cannot create '{name}' under '{parent.Name}' of another world.");
+            }
+
+            sceneObject.Transform.SetParentForCreation(parent.Transform);
+            sceneObject.ActiveInHierarchy = parent.ActiveInHierarchy;
+        }
+
+        if (IsBuilding)
+        {
+            sceneObject.InBuild = true;
+            m_buildObjects.Add(sceneObject);
+        }
+
+        return sceneObject;
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/>, places it in world space, and runs its creation and enable hooks before returning.</summary>
+    public SceneObject Instantiate(Template template, Vec3 position, Quat rotation, SceneObject? parent = null)
+    {
+        var root = BuildTemplate(template, parent);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        FinishBuild();
+        return root;
+    }
+
+    /// <summary>Builds a copy keeping the template's own placement, relative to <paramref name="parent"/> when given.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        var root = BuildTemplate(template, parent);
+        FinishBuild();
+        return root;
+    }
+
+    private SceneObject BuildTemplate(Template template, SceneObject? parent)
+    {
+        m_buildDepth++;
+        try
+        {
+            var root = CreateObject(template.Name, parent);
+            template.Build(root);
+            return root;
+        }
+        catch
+        {
+            m_buildDepth--;
+            AbandonBuild();
+            throw;
+        }
+    }
+
+    internal void BuildScene(Scene scene, Action<Scene> build)
+    {
+        var previous = m_buildScene;
+        m_buildScene = scene;
+        m_buildDepth++;
+        try
+        {
+            build(scene);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"building scene '{scene.Name}'");
+        }
+        finally
+        {
+            m_buildScene = previous;
+        }
+
+        FinishBuild();
+    }
+
+    private void AbandonBuild()
+    {
+        if (m_buildDepth > 0)
+        {
+            return;
+        }
+
+        // A template that throws leaves nothing behind.
+        foreach (var sceneObject in m_buildObjects)
+        {
+            sceneObject.InBuild = false;
+            sceneObject.IsDestroyed = true;
+            foreach (var component in sceneObject.ComponentList)
+            {
+                component.IsDestroyed = true;
+            }
+        }
+
+        foreach (var sceneObject in m_buildObjects)
+        {
+            if (sceneObject.Parent is null || !sceneObject.Parent.SceneObject.IsDestroyed)
+            {
+                sceneObject.Transform.DetachForDestroy();
+            }
+        }
+
+        m_buildObjects.Clear();
+    }
+
+    private void FinishBuild()
+    {
+        m_buildDepth--;
+        if (m_buildDepth > 0)
+        {
+            return;
+        }
+
+        var built = m_buildObjects.ToArray();
+        m_buildObjects.Clear();
+        foreach (var sceneObject in built)
+        {
+            sceneObject.InBuild = false;
+            RecomputeActive(sceneObject);
+        }
+
+        foreach (var sceneObject in built)
+        {
+            if (!sceneObject.IsDestroyed && sceneObject.ActiveInHierarchy)
+            {
+                WakeComponents(sceneObject);
+            }
+        }
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame; until then it can still be read.</summary>
+    public void Destroy(SceneObject? sceneObject)
+    {
+        if (sceneObject is null || sceneObject.IsDestroyed || sceneObject.DestroyPending)
+        {
+            return;
+        }
+
+        sceneObject.DestroyPending = true;
+        m_pendingDestroy.Add(sceneObject);
+    }
+
+    /// <summary>Destroys the object once <paramref name="seconds"/> of scaled time have passed.</summary>
+    public void Destroy(SceneObject sceneObject, float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            Destroy(sceneObject);
+            return;
+        }
+
+        m_delayedDestroy.Add((sceneObject, Time.ScaledTimeAsDouble + seconds));
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.DestroyPending)
+        {
+            return;
+        }
+
+        component.DestroyPending = true;
+        m_pendingComponentDestroy.Add(component);
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        t_current = this;
+        var time = Time;
+        time.FrameCount++;
+        if (time.FrameCount == 0)
+        {
+            time.DeltaTime = 0f;
+            time.RealDeltaTime = 0f;
+        }
+        else
+        {
+            var real = float.IsFinite(realDelta) && realDelta > 0f ? realDelta : 0f;
+            var scaled = Math.Min(real, time.MaximumDeltaTime) * time.TimeScale;
+            time.RealDeltaTime = real;
+            time.RealTimeAsDouble += real;
+            time.DeltaTime = scaled;
+            time.ScaledTimeAsDouble += scaled;
+            m_fixedAccumulator += scaled;
+        }
+
+        InputSource?.Feed(Input, time.FrameCount);
+        Input.Sample();
+        foreach (var system in m_systems)
+        {
+            system.AfterInput(this);
+        }
+
+        if (Scenes.HasPendingWork)
+        {
+            Scenes.ProcessPending();
+        }
+
+        RunStartPhase();
+        RunPhysicsSteps();
+        RunUpdates();
+        Routines.StepFrame();
+        foreach (var system in m_systems)
+        {
+            system.BeforeRender(this);
+        }
+
+        Renderer?.Render(this);
+        Routines.StepEndOfFrame();
+        DestroyDueObjects();
+        FlushDestroyed();
+    }
+
+    private void RunStartPhase()
+    {
+        for (var i = 0; i < m_unstarted.Count; i++)
+        {
+            var component = m_unstarted[i];
+            if (component.Started || component.IsDestroyed || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            component.Started = true;
+            m_active.Add(component);
+            m_listsDirty = true;
+            Call(component, static c => c.InvokeOnStart(), "OnStart");
+        }
+
+        if (m_listsDirty)
+        {
+            CompactLists();
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var time = Time;
+        var step = time.FixedDeltaTime;
+        if (step <= 0f)
+        {
+            m_fixedAccumulator = 0;
+            return;
+        }
+
+        var frameDelta = time.DeltaTime;
+        var steps = 0;
+        while (m_fixedAccumulator + 1e-9 >= step)
+        {
+            if (steps == time.MaximumPhysicsStepsPerFrame)
+            {
+                // Too far behind: drop the whole steps, keep the fraction.
+                m_fixedAccumulator %= step;
+                break;
+            }
+
+            m_fixedAccumulator -= step;
+            steps++;
+            time.FixedTimeAsDouble += step;
+            time.InFixedStep = true;
+            time.DeltaTime = step;
+            var count = m_active.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var component = m_active[i];
+                if (component.IsActiveAndEnabled)
+                {
+                    Call(component, static c => c.InvokeOnFixedUpdate(), "OnFixedUpdate");
+                }
+            }
+
+            foreach (var system in m_systems)
+            {
+                system.AfterPhysicsStep(this);
+            }
+
+            time.InFixedStep = false;
+            time.DeltaTime = frameDelta;
+        }
+
+        if (m_fixedAccumulator < 0)
+        {
+            m_fixedAccumulator = 0;
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var count = m_active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = m_active[i];
+            if (component.IsActiveAndEnabled)
+            {
+                Call(component, static c => c.InvokeOnUpdate(), "OnUpdate");
+            }
+        }
+    }
+
+    private void DestroyDueObjects()
+    {
+        if (m_delayedDestroy.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.ScaledTimeAsDouble + 1e-6;
+        for (var i = m_delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (m_delayedDestroy[i].Deadline <= now)
+            {
+                var target = m_delayedDestroy[i].Target;
+                m_delayedDestroy.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+    }
+
+    /// <summary>Carries out the pending destruction; hooks may destroy more, which is carried out too.</summary>
+    internal void FlushDestroyed()
+    {
+        while (m_pendingDestroy.Count > 0 || m_pendingComponentDestroy.Count > 0)
+        {
+            if (m_pendingComponentDestroy.Count > 0)
+            {
+                var components = m_pendingComponentDestroy.ToArray();
+                m_pendingComponentDestroy.Clear();
+                foreach (var component in components)
+                {
+                    DestroyComponentNow(component);
+                    component.SceneObject.RemoveComponent(component);
+                }
+            }
+
+            if (m_pendingDestroy.Count > 0)
+            {
+                var objects = m_pendingDestroy.ToArray();
+                m_pendingDestroy.Clear();
+                foreach (var sceneObject in objects)
+                {
+                    if (!sceneObject.IsDestroyed)
+                    {
+                        sceneObject.Transform.DetachForDestroy();
+                        DestroyTree(sceneObject);
+                    }
+                }
+            }
+
+            m_listsDirty = true;
+        }
+
+        if (m_listsDirty)
+        {
+            CompactLists();
+            Routines.StopOrphaned();
+        }
+    }
+
+    private void DestroyTree(SceneObject sceneObject)
+    {
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            DestroyComponentNow(components[i]);
+        }
+
+        sceneObject.IsDestroyed = true;
+        sceneObject.ActiveInHierarchy = false;
+        var transform = sceneObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            DestroyTree(transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.EnableCalled)
+        {
+            component.EnableCalled = false;
+            Call(component, static c => c.InvokeOnDisable(), "OnDisable");
+        }
+
+        if (component.Created)
+        {
+            Call(component, static c => c.InvokeOnDestroy(), "OnDestroy");
+        }
+
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+    }
+
+    private void CompactLists()
+    {
+        m_listsDirty = false;
+        m_active.RemoveAll(static c => c.IsDestroyed);
+        m_unstarted.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    // ---- hooks ---------------------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component component)
+    {
+        var owner = component.SceneObject;
+        if (owner.InBuild || !owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Wake(component);
+    }
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (!component.Created || component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component.Enabled && !component.EnableCalled)
+        {
+            component.EnableCalled = true;
+            Call(component, static c => c.InvokeOnEnable(), "OnEnable");
+        }
+        else if (!component.Enabled && component.EnableCalled)
+        {
+            component.EnableCalled = false;
+            Call(component, static c => c.InvokeOnDisable(), "OnDisable");
+        }
+    }
+
+    /// <summary>Called after an object's active flag or parent changed.</summary>
+    internal void OnHierarchyChanged(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        if (sceneObject.InBuild)
+        {
+            return;
+        }
+
+        var wasActive = sceneObject.ActiveInHierarchy;
+        RecomputeActive(sceneObject);
+        if (wasActive != sceneObject.ActiveInHierarchy)
+        {
+            ApplyActivity(sceneObject);
+        }
+    }
+
+    private static void RecomputeActive(SceneObject sceneObject)
+    {
+        var parent = sceneObject.Parent;
+        sceneObject.ActiveInHierarchy = sceneObject.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+    }
+
+    private void ApplyActivity(SceneObject sceneObject)
+    {
+        var active = sceneObject.ActiveInHierarchy;
+        var components = sceneObject.ComponentList;
+        var deactivated = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (active)
+            {
+                Wake(component);
+            }
+            else if (component.EnableCalled)
+            {
+                component.EnableCalled = false;
+                deactivated = true;
+                Call(component, static c => c.InvokeOnDisable(), "OnDisable");
+            }
+        }
+
+        var transform = sceneObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            var wasActive = child.ActiveInHierarchy;
+            RecomputeActive(child);
+            if (wasActive != child.ActiveInHierarchy)
+            {
+                ApplyActivity(child);
+            }
+        }
+
+        if (!active || deactivated)
+        {
+            Routines.StopOrphaned();
+        }
+    }
+
+    private void WakeComponents(SceneObject sceneObject)
+    {
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            Wake(components[i]);
+        }
+    }
+
+    /// <summary>Runs the creation hook (once) and the enable hook of a component on an active object.</summary>
+    private void Wake(Component component)
+    {
+        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!component.Created)
+        {
+            component.Created = true;
+            if (!component.Registered)
+            {
+                component.Registered = true;
+                m_unstarted.Add(component);
+            }
+
+            Call(component, static c => c.InvokeOnCreate(), "OnCreate");
+        }
+
+        if (component.Enabled && !component.EnableCalled && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
+        {
+            component.EnableCalled = true;
+            Call(component, static c => c.InvokeOnEnable(), "OnEnable");
+        }
+    }
+
+    private void Call(Component component, Action<Component> hook, string hookName)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{component.GetType().Name}.{hookName} on '{component.SceneObjectOrNull?.Name}'");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (t_current == this)
+        {
+            t_current = null;
+        }
+    }
+}

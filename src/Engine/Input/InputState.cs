@@ -1,0 +1,98 @@
+namespace Hexrail.Engine;
+
+/// <summary>
+/// Input as the game reads it during one frame: touches in pixels with the origin at the bottom left and y up,
+/// the screen's size and dots per inch, and keys held and pressed. Hosts and input sources write the next
+/// state with the Set methods; the world samples it once at the start of each frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.D9 + 1;
+
+    private readonly bool[] m_heldNext = new bool[KeyCount];
+    private readonly bool[] m_tapNext = new bool[KeyCount];
+    private readonly bool[] m_held = new bool[KeyCount];
+    private readonly bool[] m_down = new bool[KeyCount];
+    private readonly bool[] m_up = new bool[KeyCount];
+    private readonly List<Vec2> m_touchesNext = [];
+    private readonly List<Vec2> m_touches = [];
+
+    /// <summary>Number of touches present this frame (0 while a touch is taken by the user interface).</summary>
+    public int TouchCount => TouchCapturedByUi ? 0 : m_touches.Count;
+
+    /// <summary>Touches as reported, whether or not the user interface took them.</summary>
+    public int RawTouchCount => m_touches.Count;
+
+    /// <summary>True while the current touch began on an interactable UI element.</summary>
+    public bool TouchCapturedByUi { get; set; }
+
+    /// <summary>Screen width and height in pixels.</summary>
+    public Vec2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>The screen's dots per inch; 0 when the platform does not know.</summary>
+    public float Dpi { get; set; } = 160f;
+
+    /// <summary>The pointer (mouse) position in pixels, bottom-left origin, for hover feedback.</summary>
+    public Vec2 PointerPosition { get; set; }
+
+    public Vec2 GetTouchPosition(int index) => m_touches[index];
+
+    public bool GetKey(Key key) => m_held[(int)key];
+
+    public bool GetKeyDown(Key key) => m_down[(int)key];
+
+    public bool GetKeyUp(Key key) => m_up[(int)key];
+
+    public bool AnyShift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    /// <summary>Touch 0 is down at <paramref name="position"/> from the next frame on, or lifted when null.</summary>
+    public void SetTouch(Vec2? position)
+    {
+        m_touchesNext.Clear();
+        if (position is { } p)
+        {
+            m_touchesNext.Add(p);
+        }
+    }
+
+    public void SetTouches(ReadOnlySpan<Vec2> positions)
+    {
+        m_touchesNext.Clear();
+        foreach (var p in positions)
+        {
+            m_touchesNext.Add(p);
+        }
+    }
+
+    /// <summary>The key is held from the next frame on (or released).</summary>
+    public void SetKey(Key key, bool held) => m_heldNext[(int)key] = held;
+
+    /// <summary>The key is pressed in the next frame and held for that frame only.</summary>
+    public void TapKey(Key key) => m_tapNext[(int)key] = true;
+
+    internal void Sample()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            var wasHeld = m_held[i];
+            var held = m_heldNext[i] || m_tapNext[i];
+            m_down[i] = held && (!wasHeld || m_tapNext[i]);
+            m_up[i] = wasHeld && !held;
+            m_held[i] = held;
+            m_tapNext[i] = false;
+        }
+
+        var hadTouch = m_touches.Count > 0;
+        m_touches.Clear();
+        foreach (var p in m_touchesNext)
+        {
+            m_touches.Add(p);
+        }
+
+        if (m_touches.Count == 0 || !hadTouch)
+        {
+            // A capture lasts for one touch only.
+            TouchCapturedByUi = false;
+        }
+    }
+}

@@ -1,2 +1,0 @@
-namespace Hexrail.Engine;
-internal static class Placeholder { }
