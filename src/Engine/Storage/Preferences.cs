@@ -77,7 +77,7 @@ public sealed class Preferences
 
     private void Set(string key, Entry entry)
     {
-        if (_entries.TryGetValue(Key(key), out var old) && old.Equals(entry))
+        if (_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
             return;
         _entries[key] = entry;
         Save();
@@ -263,5 +263,11 @@ public sealed class Preferences
         String,
     }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String)
+    {
+        // Bitwise on the float, so 0 and -0 are different values and NaN equals itself.
+        public bool SameAs(Entry other) =>
+            Kind == other.Kind && Int == other.Int && String == other.String &&
+            BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+    }
 }
