@@ -1,0 +1,8 @@
+namespace Hexrail.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,273 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Hexrail.Engine;
+
+/// <summary>
+/// A small key-value store of ints, floats and strings, saved to one JSON file after every change.
+/// The file groups values by kind, e.g. {"float":{"volume":0.5},"int":{"level":3},"string":{"name":"a"}},
+/// so an int never comes back as a float. A file that cannot be read is kept aside and reported, never lost.
+/// </summary>
+public sealed class Preferences
+{
+    private const string IntGroup = "int";
+    private const string FloatGroup = "float";
+    private const string StringGroup = "string";
+
+    private readonly IFileSystem _fs;
+    private readonly string _filePath;
+    private readonly Log _log;
+    private readonly Func<DateTimeOffset> _clock;
+    private readonly SortedDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    // False when an unreadable file could not be moved aside: saving would then overwrite it.
+    private readonly bool _canSave = true;
+
+    /// <param name="clock">The time used to name a corrupt file kept aside; the UTC clock by default.</param>
+    public Preferences(IFileSystem fs, string filePath, Log log, Func<DateTimeOffset>? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(fs);
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        _fs = fs;
+        _filePath = filePath;
+        _log = log;
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _canSave = Load();
+    }
+
+    public string FilePath => _filePath;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.String, 0, 0f, value));
+    }
+
+    public bool HasKey(string key) => _entries.ContainsKey(Key(key));
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(Key(key)))
+            Save();
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0)
+            return;
+        _entries.Clear();
+        Save();
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        if (_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
+            return;
+        _entries[key] = entry;
+        Save();
+    }
+
+    private static string Key(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
+
+    private void Save()
+    {
+        if (!_canSave)
+            return;
+        try
+        {
+            _fs.WriteAllTextAtomic(_filePath, Serialize());
+        }
+        catch (Exception ex)
+        {
+            // A full or read-only disk must not stop the game; the values stay in memory.
+            _log.Error($"Preferences could not be saved to '{_filePath}': {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private string Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            WriteGroup(writer, Kind.Float, FloatGroup);
+            WriteGroup(writer, Kind.Int, IntGroup);
+            WriteGroup(writer, Kind.String, StringGroup);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private void WriteGroup(Utf8JsonWriter writer, Kind kind, string group)
+    {
+        var started = false;
+        foreach (var (key, entry) in _entries)
+        {
+            if (entry.Kind != kind)
+                continue;
+            if (!started)
+            {
+                writer.WriteStartObject(group);
+                started = true;
+            }
+            switch (kind)
+            {
+                case Kind.Int:
+                    writer.WriteNumber(key, entry.Int);
+                    break;
+                case Kind.Float when float.IsFinite(entry.Float):
+                    writer.WriteNumber(key, entry.Float);
+                    break;
+                case Kind.Float:
+                    // JSON has no NaN or infinity; write the invariant names ("NaN", "Infinity", "-Infinity").
+                    writer.WriteString(key, entry.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString(key, entry.String);
+                    break;
+            }
+        }
+        if (started)
+            writer.WriteEndObject();
+    }
+
+    /// <returns>False when the file could not be kept aside, so it must not be overwritten.</returns>
+    private bool Load()
+    {
+        if (!_fs.Exists(_filePath))
+            return true;
+        try
+        {
+            Parse(_fs.ReadAllText(_filePath));
+            return true;
+        }
+        catch (Exception ex)
+        {
+            _entries.Clear();
+            return MoveAside(ex);
+        }
+    }
+
+    private void Parse(string text)
+    {
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"expected a JSON object, found {Describe(root.ValueKind)}");
+
+        foreach (var group in root.EnumerateObject())
+        {
+            var kind = group.Name switch
+            {
+                IntGroup => Kind.Int,
+                FloatGroup => Kind.Float,
+                StringGroup => Kind.String,
+                _ => throw new FormatException($"unknown group '{group.Name}'"),
+            };
+            if (group.Value.ValueKind != JsonValueKind.Object)
+                throw new FormatException($"group '{group.Name}' is {Describe(group.Value.ValueKind)}, expected an object");
+            foreach (var item in group.Value.EnumerateObject())
+                _entries[item.Name] = ReadEntry(kind, group.Name, item);
+        }
+    }
+
+    private static Entry ReadEntry(Kind kind, string group, JsonProperty item)
+    {
+        var value = item.Value;
+        switch (kind)
+        {
+            case Kind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                return new Entry(Kind.Int, i, 0f, null);
+            case Kind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f):
+                return new Entry(Kind.Float, 0, f, null);
+            case Kind.Float when value.ValueKind == JsonValueKind.String && TryParseNamedFloat(value.GetString(), out var named):
+                return new Entry(Kind.Float, 0, named, null);
+            case Kind.String when value.ValueKind == JsonValueKind.String:
+                return new Entry(Kind.String, 0, 0f, value.GetString());
+            default:
+                throw new FormatException($"'{group}' value '{item.Name}' is not a valid {group}: {value.GetRawText()}");
+        }
+    }
+
+    private static bool TryParseNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
+
+    private bool MoveAside(Exception reason)
+    {
+        var stamp = _clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = _filePath + ".corrupt-" + stamp;
+        for (var n = 1; _fs.Exists(aside); n++)
+            aside = _filePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+
+        var why = reason.GetType().Name + ": " + reason.Message;
+        try
+        {
+            _fs.Move(_filePath, aside, overwrite: false);
+        }
+        catch (Exception ex)
+        {
+            _log.Error(
+                $"Preferences file '{_filePath}' could not be read ({why}) nor moved aside ({ex.GetType().Name}: {ex.Message}); " +
+                "starting with empty preferences that will not be saved, so the file stays as it is.");
+            return false;
+        }
+
+        _log.Warning(
+            $"Preferences file '{_filePath}' could not be read ({why}); kept it as '{aside}' and started with empty preferences.");
+        return true;
+    }
+
+    private enum Kind : byte
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String)
+    {
+        // Bitwise on the float, so 0 and -0 are different values and NaN equals itself.
+        public bool SameAs(Entry other) =>
+            Kind == other.Kind && Int == other.Int && String == other.String &&
+            BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+    }
+}

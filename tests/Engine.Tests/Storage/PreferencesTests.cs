@@ -1,0 +1,181 @@
+namespace Hexrail.Engine.Tests;
+
+public sealed class PreferencesTests
+{
+    private const string FilePath = "data/prefs.json";
+    private static readonly DateTimeOffset Now = new(2026, 12, 22, 19, 0, 5, TimeSpan.FromHours(2));
+    private const string AsidePath = FilePath + ".corrupt-20261222T170005Z";
+
+    private readonly MemoryLogSink _sink = new();
+    private readonly Log _log = new();
+
+    public PreferencesTests() => _log.AddSink(_sink);
+
+    private Preferences Open(IFileSystem fs) => new(fs, FilePath, _log, () => Now);
+
+    [Fact]
+    public void ValuesSurviveANewInstanceWithTheirKinds()
+    {
+        var fs = new MemoryFileSystem();
+        var prefs = Open(fs);
+        prefs.SetInt("level", 3);
+        prefs.SetFloat("volume", 3f);
+        prefs.SetString("name", "Zoë \"the\" driver");
+
+        var again = Open(fs);
+
+        Assert.Equal(3, again.GetInt("level"));
+        Assert.Equal(3f, again.GetFloat("volume"));
+        Assert.Equal("Zoë \"the\" driver", again.GetString("name"));
+        Assert.Equal(0, again.GetInt("volume"));
+        Assert.Equal(-1f, again.GetFloat("level", -1f));
+        Assert.Equal("none", again.GetString("level", "none"));
+        Assert.Equal("{\"float\":{\"volume\":3},\"int\":{\"level\":3},\"string\":{\"name\":\"Zo\\u00EB \\u0022the\\u0022 driver\"}}", fs.ReadAllText(FilePath));
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void FloatsRoundTripExactly(float value)
+    {
+        var fs = new MemoryFileSystem();
+        Open(fs).SetFloat("f", value);
+
+        Assert.Equal(value, Open(fs).GetFloat("f"));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void IntsRoundTripExactly(int value)
+    {
+        var fs = new MemoryFileSystem();
+        Open(fs).SetInt("i", value);
+
+        Assert.Equal(value, Open(fs).GetInt("i"));
+    }
+
+    [Fact]
+    public void EveryChangeIsSaved()
+    {
+        var fs = new MemoryFileSystem();
+        var prefs = Open(fs);
+
+        prefs.SetInt("a", 1);
+        Assert.True(Open(fs).HasKey("a"));
+
+        prefs.SetString("a", "now a string");
+        Assert.Equal("now a string", Open(fs).GetString("a"));
+        Assert.Equal(0, Open(fs).GetInt("a"));
+
+        prefs.SetInt("b", 2);
+        prefs.DeleteKey("a");
+        Assert.False(Open(fs).HasKey("a"));
+        Assert.True(Open(fs).HasKey("b"));
+
+        prefs.DeleteAll();
+        Assert.False(Open(fs).HasKey("b"));
+        Assert.Equal("{}", fs.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void OnDiskTheFileIsWrittenInPlaceWithNothingLeftOver()
+    {
+        using var folder = new TempFolder();
+        var fs = new DiskFileSystem();
+        var path = folder.File("prefs.json");
+        new Preferences(fs, path, _log).SetInt("coins", 120);
+
+        Assert.Equal(120, new Preferences(fs, path, _log).GetInt("coins"));
+        Assert.Equal(["prefs.json"], folder.FileNames());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"int\":{\"a\":1}")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"int\":[1]}")]
+    [InlineData("{\"int\":{\"a\":1.5}}")]
+    [InlineData("{\"int\":{\"a\":4294967296}}")]
+    [InlineData("{\"float\":{\"a\":\"lots\"}}")]
+    [InlineData("{\"string\":{\"a\":null}}")]
+    [InlineData("{\"bool\":{\"a\":true}}")]
+    public void ACorruptFileIsKeptAsideReportedAndReplacedByAnEmptyStore(string contents)
+    {
+        var fs = new MemoryFileSystem();
+        fs.WriteAllTextAtomic(FilePath, contents);
+
+        var prefs = Open(fs);
+
+        Assert.False(prefs.HasKey("a"));
+        Assert.False(fs.Exists(FilePath));
+        Assert.Equal(contents, fs.ReadAllText(AsidePath));
+        var warning = Assert.Single(_sink.Messages(LogLevel.Warning));
+        Assert.Contains($"'{FilePath}'", warning, StringComparison.Ordinal);
+        Assert.Contains($"'{AsidePath}'", warning, StringComparison.Ordinal);
+
+        prefs.SetInt("a", 1);
+        Assert.Equal(1, Open(fs).GetInt("a"));
+        Assert.Equal(contents, fs.ReadAllText(AsidePath));
+    }
+
+    [Fact]
+    public void AnEarlierCorruptCopyIsNeverOverwritten()
+    {
+        var fs = new MemoryFileSystem();
+        fs.WriteAllTextAtomic(AsidePath, "first");
+        fs.WriteAllTextAtomic(AsidePath + "-1", "second");
+        fs.WriteAllTextAtomic(FilePath, "third");
+
+        Open(fs);
+
+        Assert.Equal(["first", "second", "third"], [fs.ReadAllText(AsidePath), fs.ReadAllText(AsidePath + "-1"), fs.ReadAllText(AsidePath + "-2")]);
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsKeptAsideWithTheReason()
+    {
+        var fs = new FaultyFileSystem { FailRead = true };
+        fs.Inner.WriteAllTextAtomic(FilePath, "{\"int\":{\"a\":1}}");
+
+        var prefs = Open(fs);
+
+        Assert.False(prefs.HasKey("a"));
+        Assert.True(fs.Exists(AsidePath));
+        Assert.Contains("disk read error", Assert.Single(_sink.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeMovedAsideIsNeverOverwritten()
+    {
+        var fs = new FaultyFileSystem { FailMove = true };
+        fs.Inner.WriteAllTextAtomic(FilePath, "not json");
+
+        var prefs = Open(fs);
+        prefs.SetInt("a", 1);
+
+        Assert.Equal(1, prefs.GetInt("a"));
+        Assert.Equal("not json", fs.ReadAllText(FilePath));
+        Assert.Contains("read-only folder", Assert.Single(_sink.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedAndKeepsTheValueInMemory()
+    {
+        var fs = new FaultyFileSystem { FailWrite = true };
+        var prefs = Open(fs);
+
+        prefs.SetInt("a", 7);
+
+        Assert.Equal(7, prefs.GetInt("a"));
+        var error = Assert.Single(_sink.Messages(LogLevel.Error));
+        Assert.Contains($"'{FilePath}'", error, StringComparison.Ordinal);
+        Assert.Contains("disk full", error, StringComparison.Ordinal);
+    }
+}
