@@ -1,2 +1,0 @@
-namespace Hexrail;
-internal static class Placeholder { }
