@@ -56,7 +56,7 @@ public static class MathX
 
     /// <summary>
     /// Critically damped approach to <paramref name="target"/> that reaches it in roughly
-    /// <paramref name="smoothTime"/> (Game Programming Gems 4, 1.10), never overshooting it.
+    /// <paramref name="smoothTime"/> (the critically damped spring of Game Programming Gems 4), never overshooting it.
     /// <paramref name="velocity"/> carries over between calls; <paramref name="maxSpeed"/> may be infinite.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
