@@ -1,2 +1,0 @@
-namespace Hexrail.Engine.Raylib;
-internal static class Placeholder { }
