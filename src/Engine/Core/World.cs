@@ -336,9 +336,10 @@ public sealed class World : IDisposable
 
         InputSource?.Feed(Input, time.FrameCount);
         Input.Sample();
-        foreach (var system in m_systems)
+        // By index: a system's hook may add another system (the first canvas adds the UI system).
+        for (var i = 0; i < m_systems.Count; i++)
         {
-            system.AfterInput(this);
+            m_systems[i].AfterInput(this);
         }
 
         if (Scenes.HasPendingWork)
@@ -350,9 +351,9 @@ public sealed class World : IDisposable
         RunPhysicsSteps();
         RunUpdates();
         Routines.StepFrame();
-        foreach (var system in m_systems)
+        for (var i = 0; i < m_systems.Count; i++)
         {
-            system.BeforeRender(this);
+            m_systems[i].BeforeRender(this);
         }
 
         Renderer?.Render(this);
@@ -419,9 +420,9 @@ public sealed class World : IDisposable
                 }
             }
 
-            foreach (var system in m_systems)
+            for (var s = 0; s < m_systems.Count; s++)
             {
-                system.AfterPhysicsStep(this);
+                m_systems[s].AfterPhysicsStep(this);
             }
 
             time.InFixedStep = false;
