@@ -1,6 +1,5 @@
 using Vettle;
 
-#pragma warning disable CA1050 // The game's own classes live in the global namespace.
 
 /// <summary>
 /// A curve-driven flight of its own object from <see cref="StartPos"/> to <see cref="EndPos"/>, with separate

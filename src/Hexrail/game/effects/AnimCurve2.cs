@@ -1,4 +1,3 @@
-#pragma warning disable CA1050 // The game's own classes live in the global namespace.
 
 /// <summary>
 /// The flight of <see cref="AnimCurve"/> between two scene objects whose world position, local scale and world

@@ -1,4 +1,3 @@
-#pragma warning disable CA1050 // The game's own classes live in the global namespace.
 
 /// <summary>Keeps its own object at exactly <see cref="MinDistance"/> from the target, every frame, with no easing.</summary>
 public sealed class Follower : Component

@@ -1,4 +1,3 @@
-#pragma warning disable CA1050 // The game's own classes live in the global namespace.
 
 /// <summary>The wobble of trailers and wood cargo when they land.</summary>
 public static class JuiceUtilsTrain

@@ -1,4 +1,3 @@
-#pragma warning disable CA1050 // The game's own classes live in the global namespace.
 
 /// <summary>A linear glide of its own object from <see cref="From"/> to <see cref="To"/>, once, starting on its first frame.</summary>
 public sealed class QuickLerp : Component

@@ -1,4 +1,3 @@
-#pragma warning disable CA1050 // The game's own classes live in the global namespace.
 
 /// <summary>Spins a decoration about the world up axis and bobs it around <see cref="YOffset"/>.</summary>
 public sealed class RotationScript : Component
