@@ -67,8 +67,10 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
-        foreach (var routine in m_routines)
+        // By index: a stopped routine's finally block may start new routines.
+        for (var i = 0; i < m_routines.Count; i++)
         {
+            var routine = m_routines[i];
             if (routine.IsRunning && routine.Owner == owner)
             {
                 Terminate(routine);
@@ -79,8 +81,10 @@ public sealed class RoutineScheduler
     /// <summary>Stops every routine whose owner is destroyed or no longer active in the hierarchy.</summary>
     internal void StopOrphaned()
     {
-        foreach (var routine in m_routines)
+        // By index: a stopped routine's finally block may start new routines.
+        for (var i = 0; i < m_routines.Count; i++)
         {
+            var routine = m_routines[i];
             var owner = routine.Owner;
             if (routine.IsRunning && owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
             {
