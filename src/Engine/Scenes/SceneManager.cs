@@ -154,6 +154,13 @@ public sealed class SceneManager
             }
 
             m_pendingLoads.RemoveAt(i);
+            if (GetSceneByName(name) is not null)
+            {
+                m_world.Log.Error($"[Scenes] Cannot load scene '{name}': a scene of that name is already loaded.");
+                operation.Complete();
+                continue;
+            }
+
             var scene = CreateScene(name);
             m_world.BuildScene(scene, m_builders[name]);
             operation.Complete();
