@@ -129,6 +129,33 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void Loads_and_unloads_asked_for_while_a_scene_loads_wait_for_the_next_frame()
+    {
+        using var stage = new Stage();
+        var world = stage.World;
+        AsyncOperation? second = null;
+        AsyncOperation? unload = null;
+        world.Scenes.Register("Second", _ => stage.Events.Add("second built"));
+        world.Scenes.Register("First", _ => stage.Add("first", configure: r => r.OnCreateAction = _ =>
+        {
+            second = world.Scenes.LoadSceneAsync("Second");
+            unload = world.Scenes.UnloadSceneAsync("Default");
+        }));
+        world.Scenes.LoadSceneAsync("First");
+        stage.Frame();
+
+        Assert.False(second!.IsDone);
+        Assert.False(unload!.IsDone);
+        Assert.NotNull(world.Scenes.GetSceneByName("Default"));
+        stage.Frame();
+
+        Assert.True(second.IsDone);
+        Assert.True(unload.IsDone);
+        Assert.Null(world.Scenes.GetSceneByName("Default"));
+        Assert.Equal(["|0", "first.Create", "first.Enable", "first.Start", "first.Update", "|1", "second built"], stage.Events[..7]);
+    }
+
+    [Fact]
     public void Loading_a_scene_that_is_already_loaded_is_reported_and_the_frame_goes_on()
     {
         using var stage = new Stage();
