@@ -14,6 +14,7 @@ public sealed class RoutineScheduler
     private readonly Stack<Routine> m_pool = new();
     private long m_endOfFramePhase;
     private bool m_dirty;
+    private bool m_endedInPass;
 
     internal RoutineScheduler(World world) => m_world = world;
 
@@ -103,6 +104,7 @@ public sealed class RoutineScheduler
 
     private void StepAll(bool endOfFrame)
     {
+        m_endedInPass = false;
         var count = m_routines.Count;
         for (var i = 0; i < count; i++)
         {
@@ -110,6 +112,20 @@ public sealed class RoutineScheduler
             if (routine.IsRunning)
             {
                 Advance(routine, endOfFrame);
+            }
+        }
+
+        // A routine waiting on one that ended later in this pass resumes in this pass too, whatever their order.
+        while (!endOfFrame && m_endedInPass)
+        {
+            m_endedInPass = false;
+            for (var i = 0; i < m_routines.Count; i++)
+            {
+                var routine = m_routines[i];
+                if (routine.IsRunning && WaitsOnHandle(routine))
+                {
+                    Advance(routine, endOfFrame: false);
+                }
             }
         }
 
@@ -159,6 +175,17 @@ public sealed class RoutineScheduler
         }
 
         return IsWaitOver(routine, endOfFrame) && Resume(routine);
+    }
+
+    private static bool WaitsOnHandle(Routine routine)
+    {
+        var innermost = routine;
+        while (innermost.Kind == WaitKind.Child && innermost.Child is not null)
+        {
+            innermost = innermost.Child;
+        }
+
+        return innermost.Kind == WaitKind.Handle;
     }
 
     private bool IsWaitOver(Routine routine, bool endOfFrame)
@@ -342,6 +369,7 @@ public sealed class RoutineScheduler
         if (routine.IsTopLevel)
         {
             m_dirty = true;
+            m_endedInPass = true;
         }
     }
 

@@ -340,6 +340,22 @@ public sealed class LifecycleTests
         Assert.Equal(["|1", "|2"], stage.Events);
     }
 
+    [Fact]
+    public void A_hook_that_throws_is_logged_with_its_place_and_the_frame_goes_on()
+    {
+        using var stage = new Stage();
+        stage.Add("bad", configure: r => r.OnUpdateAction = _ => throw new InvalidOperationException("no track"));
+        stage.Add("good");
+        stage.Frames(2);
+
+        Assert.Equal(2, stage.Events.FindAll(e => e == "good.Update").Count);
+        Assert.Equal(2, stage.Events.FindAll(e => e == "bad.Update").Count);
+        var errors = stage.World.LogCapture.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Recorder.OnUpdate on 'bad'", errors[0], StringComparison.Ordinal);
+        Assert.Contains("no track", errors[0], StringComparison.Ordinal);
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual) =>
         Assert.True(Vec3.Distance(expected, actual) < 1e-4f, $"Expected {expected} but got {actual}.");
 

@@ -227,6 +227,48 @@ public sealed class RoutineWaitTests
         Assert.Equal(["no wait 1", "nothing to wait for 1", "draw 2", "work done 3", "waiter woke 3", "draw 3", "draw 4"], timeline.Entries);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_waiter_resumes_in_the_frame_step_its_routine_ends_whichever_started_first(bool waiterFirst)
+    {
+        using var timeline = new Timeline();
+        var routines = timeline.World.Routines;
+        RoutineHandle work = default;
+        IEnumerator<Wait?> Work()
+        {
+            yield return Wait.Seconds(0.5f);
+            timeline.Mark("work done");
+        }
+
+        IEnumerator<Wait?> Waiter()
+        {
+            // Started first, it learns the handle only on its next step.
+            yield return null;
+            yield return Wait.For(work);
+            timeline.Mark("waiter woke");
+            yield return Wait.For(routines.Start(null, Work()));
+            timeline.Mark("waiter woke again");
+        }
+
+        timeline.World.Step(0.25f);
+        timeline.Entries.Clear();
+        if (waiterFirst)
+        {
+            routines.Start(null, Waiter());
+            work = routines.Start(null, Work());
+        }
+        else
+        {
+            work = routines.Start(null, Work());
+            routines.Start(null, Waiter());
+        }
+
+        timeline.Frames(5);
+
+        Assert.Equal(["draw 1", "work done 2", "waiter woke 2", "draw 2", "draw 3", "work done 4", "waiter woke again 4", "draw 4", "draw 5"], timeline.Entries);
+    }
+
     [Fact]
     public void Waiting_for_a_stopped_routine_resumes_on_the_next_frame_step()
     {
