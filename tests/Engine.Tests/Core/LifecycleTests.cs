@@ -37,6 +37,17 @@ public sealed class LifecycleTests
             a.SceneObject.SetActive(true);
             s.Frame();
         },
+        ["template copy deactivated inside OnCreate"] = s =>
+        {
+            var copy = s.World.Instantiate(new Template("T", root =>
+            {
+                s.Add("a", root, a => a.OnCreateAction = a => a.SceneObject.SetActive(false));
+                s.Add("c", root.CreateChild("child"));
+            }));
+            s.Frame();
+            copy.SetActive(true);
+            s.Frame();
+        },
         ["added to an inactive object"] = s =>
         {
             var holder = s.World.CreateObject("holder");
@@ -143,6 +154,11 @@ public sealed class LifecycleTests
         {
             "deactivated inside OnCreate",
             ["a.Create", "|0", "a.Enable", "|1", "a.Start", "a.Fixed", "a.Update"]
+        },
+        {
+            // The rest of the copy wakes only once it is switched on.
+            "template copy deactivated inside OnCreate",
+            ["a.Create", "|0", "a.Enable", "c.Create", "c.Enable", "|1", "a.Start", "c.Start", "a.Fixed", "c.Fixed", "a.Update", "c.Update"]
         },
         {
             "added to an inactive object",
