@@ -3,7 +3,8 @@ namespace Hexrail.Engine;
 /// <summary>
 /// Steps the routines of one world: once per frame after the per-frame hooks, and again for end-of-frame
 /// waits after drawing. A wait never resumes in the step that began it (end-of-frame waits excepted, which
-/// resume later in the same frame), so even a zero-second wait lasts until the next frame.
+/// resume later in the same frame), so even a zero-second wait lasts until the next frame. A wait on another
+/// routine is over as soon as that routine ends: at once if it already has, else in the frame step it ends in.
 /// </summary>
 public sealed class RoutineScheduler
 {
