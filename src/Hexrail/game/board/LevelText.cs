@@ -27,30 +27,26 @@ public static class LevelText
         ArgumentNullException.ThrowIfNull(source);
 
         var lines = text.Replace(" ", "", StringComparison.Ordinal).Split('\n');
-        if (lines.Length < 3)
-        {
-            throw new LevelFormatException(source, lines.Length + 1,
-                "the text ends before the three header lines (radius, star thresholds, max resources) are complete");
-        }
 
-        var radius = ParseWholeLine(source, 1, lines[0]);
+        var radius = ParseWholeLine(source, 1, HeaderLine(source, lines, 1));
         if (radius < 0)
             throw new LevelFormatException(source, 1, Invariant($"negative radius: {radius}"));
 
-        var thresholds = lines[1].Split(';');
+        var thresholdLine = HeaderLine(source, lines, 2);
+        var thresholds = thresholdLine.Split(';');
         if (thresholds.Length < 3)
         {
             throw new LevelFormatException(source, 2,
-                Invariant($"expected three star thresholds separated by ';' but found {thresholds.Length} in {Quote(lines[1])}"));
+                Invariant($"expected three star thresholds separated by ';' but found {thresholds.Length} in {Quote(thresholdLine)}"));
         }
         var required = ImmutableArray.Create(
-            ParsePiece(source, 2, lines[1], thresholds[0]),
-            ParsePiece(source, 2, lines[1], thresholds[1]),
-            ParsePiece(source, 2, lines[1], thresholds[2]));
+            ParsePiece(source, 2, thresholdLine, thresholds[0]),
+            ParsePiece(source, 2, thresholdLine, thresholds[1]),
+            ParsePiece(source, 2, thresholdLine, thresholds[2]));
 
-        var maxResources = ParseWholeLine(source, 3, lines[2]);
+        var maxResources = ParseWholeLine(source, 3, HeaderLine(source, lines, 3));
 
-        var cells = ImmutableArray.CreateBuilder<LevelCell>(Math.Max(0, lines.Length - 3));
+        var cells = ImmutableArray.CreateBuilder<LevelCell>(lines.Length - 3);
         for (var i = 3; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -124,6 +120,12 @@ public static class LevelText
         ArgumentNullException.ThrowIfNull(level);
         return Write(level.Radius, level.RequiredResources.AsSpan(), level.MaxResources, level.Cells);
     }
+
+    private static string HeaderLine(string source, string[] lines, int lineNumber) =>
+        lineNumber <= lines.Length
+            ? lines[lineNumber - 1]
+            : throw new LevelFormatException(source, lineNumber,
+                "the text ends before this line; a level starts with three header lines (radius, star thresholds, max resources)");
 
     private static int ParseWholeLine(string source, int lineNumber, string line) =>
         int.TryParse(line, IntegerStyle, CultureInfo.InvariantCulture, out var value)
