@@ -14,6 +14,7 @@ public sealed class RoutineScheduler
     private readonly Stack<Routine> m_pool = new();
     private long m_endOfFramePhase;
     private bool m_dirty;
+    private bool m_topLevelEnded;
 
     internal RoutineScheduler(World world) => m_world = world;
 
@@ -99,15 +100,22 @@ public sealed class RoutineScheduler
 
     private void StepAll(bool endOfFrame)
     {
-        var count = m_routines.Count;
-        for (var i = 0; i < count; i++)
+        // A routine that ends in this step releases the routines waiting on its handle in the same step,
+        // whether they come before or after it in the list; only handle waits can be over on a repeat pass.
+        do
         {
-            var routine = m_routines[i];
-            if (routine.IsRunning)
+            m_topLevelEnded = false;
+            var count = m_routines.Count;
+            for (var i = 0; i < count; i++)
             {
-                Advance(routine, endOfFrame);
+                var routine = m_routines[i];
+                if (routine.IsRunning)
+                {
+                    Advance(routine, endOfFrame);
+                }
             }
         }
+        while (m_topLevelEnded && !endOfFrame);
 
         if (m_dirty)
         {
@@ -338,6 +346,7 @@ public sealed class RoutineScheduler
         if (routine.IsTopLevel)
         {
             m_dirty = true;
+            m_topLevelEnded = true;
         }
     }
 
