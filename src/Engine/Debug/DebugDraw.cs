@@ -5,8 +5,9 @@ namespace Hexrail.Engine;
 
 /// <summary>
 /// A development overlay of lines and spheres. While <see cref="Enabled"/> is off (the default) every call
-/// returns at once and records nothing. A shape lasts <c>duration</c> seconds of real time, and at least through
-/// the frame it was drawn in (so a duration of 0 shows it once); expired shapes are dropped just before drawing.
+/// returns at once and records nothing. A shape lasts <c>duration</c> seconds of real time, and in any case until
+/// the next drawing of the world (so a duration of 0 shows it exactly once); expired shapes are dropped just
+/// before drawing.
 /// </summary>
 public sealed class DebugDraw : IWorldSystem
 {
@@ -14,6 +15,7 @@ public sealed class DebugDraw : IWorldSystem
     private readonly List<DebugShape> m_shapes = [];
     private bool m_enabled;
     private bool m_warnedFull;
+    private long m_passes;
 
     internal DebugDraw(World world) => m_world = world;
 
@@ -96,18 +98,18 @@ public sealed class DebugDraw : IWorldSystem
 
     public void BeforeRender(World world)
     {
+        var fresh = m_passes++;
         if (m_shapes.Count == 0)
         {
             return;
         }
 
         var now = m_world.Time.RealTimeAsDouble;
-        var frame = m_world.Time.FrameCount;
         var write = 0;
         for (var i = 0; i < m_shapes.Count; i++)
         {
             var shape = m_shapes[i];
-            if (shape.Frame == frame || now < shape.ExpiresAt)
+            if (shape.Pass == fresh || now < shape.ExpiresAt)
             {
                 m_shapes[write++] = shape;
             }
@@ -131,6 +133,6 @@ public sealed class DebugDraw : IWorldSystem
 
         var time = m_world.Time;
         var seconds = float.IsFinite(duration) && duration > 0f ? duration : 0f;
-        m_shapes.Add(new DebugShape(kind, a, b, radius, color, time.RealTimeAsDouble + seconds, time.FrameCount));
+        m_shapes.Add(new DebugShape(kind, a, b, radius, color, time.RealTimeAsDouble + seconds, m_passes));
     }
 }

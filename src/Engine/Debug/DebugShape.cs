@@ -6,7 +6,7 @@ public readonly struct DebugShape
     private readonly Vec3 m_a;
     private readonly Vec3 m_b;
 
-    internal DebugShape(DebugShapeKind kind, Vec3 a, Vec3 b, float radius, Color color, double expiresAt, long frame)
+    internal DebugShape(DebugShapeKind kind, Vec3 a, Vec3 b, float radius, Color color, double expiresAt, long pass)
     {
         Kind = kind;
         m_a = a;
@@ -14,7 +14,7 @@ public readonly struct DebugShape
         Radius = radius;
         Color = color;
         ExpiresAt = expiresAt;
-        Frame = frame;
+        Pass = pass;
     }
 
     public DebugShapeKind Kind { get; }
@@ -39,6 +39,6 @@ public readonly struct DebugShape
     /// <summary>Real time after which the shape goes.</summary>
     internal double ExpiresAt { get; }
 
-    /// <summary>Frame in which it was drawn; it is shown at least in that frame.</summary>
-    internal long Frame { get; }
+    /// <summary>Number of drawing passes before it was drawn; it is kept for at least the next one.</summary>
+    internal long Pass { get; }
 }

@@ -43,8 +43,8 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     /// <summary>
-    /// Replaces the whole geometry. Missing normals are calculated from the triangles. Nothing changes when a
-    /// check fails.
+    /// Replaces the whole geometry; the mesh keeps the arrays given (no copy). Missing normals are calculated
+    /// from the triangles. Nothing changes when a check fails.
     /// </summary>
     /// <exception cref="ArgumentException">The index count is not a multiple of three, an index is outside the
     /// vertices, or the normals or colours are not one per vertex.</exception>
