@@ -78,21 +78,25 @@ public sealed class UserInterfaceManagerTests
     }
 
     [Fact]
-    public void A_duplicate_name_or_a_template_without_a_view_is_logged_and_left_out()
+    public void A_duplicate_name_a_template_without_a_view_or_a_broken_one_is_logged_and_left_out()
     {
         using var scene = new ViewScene("Menu", "Menu");
+        scene.Manager.m_viewPrefabs.Insert(0, new Template("Broken", _ => throw new InvalidOperationException("no font")));
         scene.Manager.m_viewPrefabs.Add(scene.ViewTemplate("Menu", templateName: "MenuCopy"));
         scene.Manager.m_viewPrefabs.Add(new Template("Bare", root => root.AddComponent<CanvasGroup>()));
 
         scene.Frame();
         scene.Frame();
 
+        var errors = scene.World.LogCapture.Messages(LogLevel.Error);
+        Assert.Contains("'Broken'", errors[0], StringComparison.Ordinal);
+        Assert.Contains("no font", errors[0], StringComparison.Ordinal);
         Assert.Equal(
             [
                 "[UserInterfaceManager::OnStart] Duplicate view name 'Menu' (template 'MenuCopy'); the first view of that name is kept.",
                 "[UserInterfaceManager::OnStart] View template 'Bare' has no UserInterfaceView on its root; it is left out.",
             ],
-            scene.World.LogCapture.Messages(LogLevel.Error));
+            errors.Skip(1));
         var kept = scene.View("Menu");
         Assert.Equal("Menu", kept.SceneObject.Name);
         Assert.True(kept.Shown);
