@@ -23,7 +23,7 @@ public static partial class ProgressionSystem
             for (var i = 0; i < upgrades.Count; i++)
             {
                 var entry = upgrades[i] ?? throw new FormatException($"upgrade entry {i} is null");
-                if (entry.indentifier is null)
+                if (string.IsNullOrEmpty(entry.indentifier))
                 {
                     throw new FormatException($"upgrade entry {i} has no \"indentifier\"");
                 }
