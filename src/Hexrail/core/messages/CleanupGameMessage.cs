@@ -1,0 +1,2 @@
+/// <summary>Tear the board down.</summary>
+public record struct CleanupGameMessage;

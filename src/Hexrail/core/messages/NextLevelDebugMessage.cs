@@ -1,0 +1,2 @@
+/// <summary>Skip the level (development button).</summary>
+public record struct NextLevelDebugMessage;

@@ -1,0 +1,2 @@
+/// <summary>Show the editor-only markers.</summary>
+public record struct ShowHiddenDebugObjectsMessage;

@@ -1,0 +1,2 @@
+/// <summary>The train has stopped for good.</summary>
+public record struct TrainShutdownMessage(bool Won);

@@ -1,0 +1,2 @@
+/// <summary>Item cells build their graphics.</summary>
+public record struct UpdateTileGraphicsMessage;

@@ -1,0 +1,4 @@
+namespace Vettle.Core.Upgrade;
+
+/// <summary>Buy one level of the upgrade called <see cref="Identifier"/>.</summary>
+public record struct UpgradePurchaseAttemptMessage(string Identifier);
