@@ -49,7 +49,8 @@ public sealed class ProgramTests
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("play.input"), "0 touch 270 480\n9 release\n");
 
-        var outcome = Run("--headless", "--input", temp.File("play.input"), "--dt", "0.02", "--data-dir", temp.Path);
+        // The example world leaves the script alone; the game replays it from the first frame of play.
+        var outcome = Run("--headless", "--example", "--input", temp.File("play.input"), "--dt", "0.02", "--data-dir", temp.Path);
 
         Assert.Equal(0, outcome.ExitCode);
         Assert.Contains("dt 0.02 s", outcome.Error, StringComparison.Ordinal);
