@@ -8,7 +8,7 @@ namespace Hexrail.Content;
 /// <summary>
 /// The scene the game runs in: the lifecycle driver bound to the train game manager, one object serving as
 /// both level containers (so clean-up removes the cells too), the level camera on its pivot with the screen
-/// shake, the sun, and the canvas with the view manager, which shows the main menu first.
+/// shake, the sun, and the canvas with the view manager (main menu, HUD, end screen, shop), which shows the main menu first.
 /// </summary>
 public static class GameScene
 {
@@ -55,6 +55,6 @@ public static class GameScene
         ui.AddComponent<Canvas>().ReferenceResolution = s_referenceResolution;
         var views = ui.AddComponent<UserInterfaceManager>();
         views.m_startView = PrincipalGameManager.MainMenuView;
-        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab];
+        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab];
     }
 }
