@@ -1,3 +1,4 @@
+using Hexrail.Content;
 using Hexrail.Content.Views;
 using Vettle.Core;
 using Vettle.Core.UI;
@@ -82,6 +83,23 @@ public sealed class FullLoopTests
         game.RunUntil(() => game.ActiveView == Menu, "the main menu after continue", 30);
         Assert.Equal(0, game.Manager.HexGrid!.CurrentLevelIndex);
         Assert.Equal("Level 1", Label(game, Menu, MainMenuViewPrefab.LevelLabelName));
+    }
+
+    [Fact]
+    public void The_shop_button_opens_the_shop_with_one_button_per_upgrade_and_its_close_button_comes_back()
+    {
+        using var game = new GameLoop(Corridor);
+        game.RunUntil(() => game.ActiveView == Menu, "the main menu after the boot", 30);
+
+        game.Tap(game.Element(Menu, MainMenuViewPrefab.ShopButtonName));
+        game.RunUntil(() => game.ActiveView == ShopView.ViewName, "the shop after the tap on the shop button", 10);
+        var panel = game.View<ShopView>(ShopView.ViewName).GetComponent<UpgradePanel>()!;
+        Assert.Equal(4, panel.Buttons.Count);
+
+        game.Tap(game.Element(ShopView.ViewName, ShopPanelPrefab.CloseButtonName));
+        game.RunUntil(() => game.ActiveView == Menu, "the main menu after closing the shop", 10);
+        Assert.Empty(game.Spy.Ends);
+        Assert.DoesNotContain(Hud, game.Spy.Views);
     }
 
     private static string Label(GameLoop game, string view, string element) =>
