@@ -36,6 +36,9 @@ public sealed class HeadlessGameDriver : Component
     /// <summary>End the run when nothing can change any more (a run without a frame count).</summary>
     public bool StopWhenStalled { get; private set; } = true;
 
+    /// <summary>The world frame of the current level's play frame 0, or -1 before the first level starts.</summary>
+    public long PlayOrigin => m_playOrigin;
+
     /// <summary>Levels that have ended so far.</summary>
     public int LevelsEnded { get; private set; }
 
