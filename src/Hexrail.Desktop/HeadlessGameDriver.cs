@@ -27,6 +27,8 @@ public sealed class HeadlessGameDriver : Component
     private UserInterfaceView? m_lastView;
     private TrainGameManager? m_gameManager;
     private long m_playOrigin = -1;
+    private bool m_levelOver;
+    private long m_scriptOverSince = -1;
 
     /// <summary>Levels to play before the run is over.</summary>
     public int LevelsToPlay { get; private set; } = 1;
@@ -79,6 +81,7 @@ public sealed class HeadlessGameDriver : Component
         m_output.WriteLine(line);
         m_output.Flush();
         Log.Info(line);
+        m_levelOver = true;
 
         LevelsEnded++;
         if (LevelsEnded >= LevelsToPlay)
@@ -95,6 +98,7 @@ public sealed class HeadlessGameDriver : Component
         if (message.View == PrincipalGameManager.GameplayView)
         {
             m_playOrigin = Time.FrameCount + 1;
+            m_levelOver = false;
         }
     }
 
@@ -134,6 +138,7 @@ public sealed class HeadlessGameDriver : Component
 
     private void StartLevel()
     {
+        m_scriptOverSince = -1;
         m_script?.Restart(Time.FrameCount + 1);
         m_messenger?.Send(new StartGameMessage(null));
     }
@@ -144,16 +149,38 @@ public sealed class HeadlessGameDriver : Component
         m_messenger?.Send(new NewGameMessage());
     }
 
-    /// <summary>Playing, with no input left to come and a train that waits: nothing will ever happen again.</summary>
+    /// <summary>A level in play, with no input left to come and a train that waits: nothing will ever happen again.</summary>
     private bool IsStalled()
     {
-        if (m_playOrigin < 0 || Time.FrameCount < m_playOrigin || (m_script is not null && !m_script.Finished) || Input.RawTouchCount > 0)
+        if (m_levelOver || m_playOrigin < 0 || Time.FrameCount < m_playOrigin || !ScriptOverBeforeThisFrame() || Input.RawTouchCount > 0)
         {
             return false;
         }
 
         var train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
         return train is null ? m_gameManager?.HexGrid is not null : train.InputEnabled && !train.Movement.Moving;
+    }
+
+    /// <summary>The script's last command was applied in an earlier frame, so its effects have all happened.</summary>
+    private bool ScriptOverBeforeThisFrame()
+    {
+        if (m_script is null)
+        {
+            return true;
+        }
+
+        if (!m_script.Finished)
+        {
+            m_scriptOverSince = -1;
+            return false;
+        }
+
+        if (m_scriptOverSince < 0)
+        {
+            m_scriptOverSince = Time.FrameCount;
+        }
+
+        return m_scriptOverSince < Time.FrameCount;
     }
 
     private string CurrentLevelIndex() =>
