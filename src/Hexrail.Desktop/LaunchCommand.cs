@@ -43,6 +43,11 @@ public sealed class LaunchCommand
         CustomParser = static result => ParsePath(result, "--input"),
     };
 
+    private readonly Option<bool> m_example = new("--example")
+    {
+        Description = "Boot the example world instead of the game: views, lifecycle and a timed fake game started with Space.",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Hexrail: a casual hex-board train puzzle game.")
@@ -52,6 +57,7 @@ public sealed class LaunchCommand
             m_deltaTime,
             m_dataDir,
             m_input,
+            m_example,
         };
     }
 
@@ -67,6 +73,7 @@ public sealed class LaunchCommand
             DeltaTime = result.GetValue(m_deltaTime) ?? Engine.HeadlessOptions.DefaultDeltaTime,
             DataDir = result.GetValue(m_dataDir),
             InputFile = result.GetValue(m_input),
+            Example = result.GetValue(m_example),
         };
     }
 

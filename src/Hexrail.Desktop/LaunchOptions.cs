@@ -17,4 +17,7 @@ public sealed record LaunchOptions
 
     /// <summary>An input script played from the first frame.</summary>
     public string? InputFile { get; init; }
+
+    /// <summary>Boot the framework's example world (views, lifecycle, a timed fake game) instead of the game.</summary>
+    public bool Example { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using Hexrail.Content;
 using Hexrail.Engine;
 
 namespace Hexrail.Desktop;
@@ -41,6 +42,14 @@ public static class Program
         }
     }
 
-    /// <summary>The game's world setup; the boot world is empty until the game registers its scenes here.</summary>
-    private static GameSession SetUpGame(World world, LaunchOptions options) => GameSession.None;
+    /// <summary>The game's world setup; without <c>--example</c> the world stays empty until the game registers its scenes here.</summary>
+    private static GameSession SetUpGame(World world, LaunchOptions options)
+    {
+        if (options.Example)
+        {
+            ExampleSetup.Build(world);
+        }
+
+        return GameSession.None;
+    }
 }
