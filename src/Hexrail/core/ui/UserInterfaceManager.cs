@@ -85,7 +85,18 @@ public sealed class UserInterfaceManager : Component
 
     private void CreateView(Template template)
     {
-        var copy = World.Instantiate(template);
+        SceneObject copy;
+        try
+        {
+            copy = World.Instantiate(template);
+        }
+        catch (Exception ex)
+        {
+            // A broken template leaves nothing behind; the other views still come up.
+            Log.Exception(ex, "[UserInterfaceManager::OnStart] building view template '" + template.Name + "'");
+            return;
+        }
+
         var view = copy.GetComponent<UserInterfaceView>();
         if (view is null)
         {
