@@ -5,7 +5,8 @@ namespace Hexrail.Content;
 
 /// <summary>
 /// The scene the app opens: only the boot component, whose configuration makes the system objects (the bus
-/// first, then the time manager and the pool system) and loads the game scene as the activation scene.
+/// first, then the upgrade system, the time manager and the pool system) and loads the game scene as the
+/// activation scene.
 /// </summary>
 public static class BootScene
 {
@@ -19,6 +20,7 @@ public static class BootScene
         m_systems =
         [
             SystemPrefabs.MessageSystem(),
+            UpgradeSystemPrefab.Create(UpgradeContent.CreateConfig()),
             SystemPrefabs.TimeManager(),
             SystemPrefabs.PoolSystem(),
         ],
