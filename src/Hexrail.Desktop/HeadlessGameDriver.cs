@@ -26,7 +26,10 @@ public sealed class HeadlessGameDriver : Component
     private UserInterfaceManager? m_views;
     private UserInterfaceView? m_lastView;
     private TrainGameManager? m_gameManager;
+    private Train? m_train;
     private long m_playOrigin = -1;
+    private bool m_levelOver;
+    private long m_scriptOverSince = -1;
 
     /// <summary>Levels to play before the run is over.</summary>
     public int LevelsToPlay { get; private set; } = 1;
@@ -35,6 +38,9 @@ public sealed class HeadlessGameDriver : Component
 
     /// <summary>End the run when nothing can change any more (a run without a frame count).</summary>
     public bool StopWhenStalled { get; private set; } = true;
+
+    /// <summary>The world frame of the current level's play frame 0, or -1 before the first level starts.</summary>
+    public long PlayOrigin => m_playOrigin;
 
     /// <summary>Levels that have ended so far.</summary>
     public int LevelsEnded { get; private set; }
@@ -67,7 +73,7 @@ public sealed class HeadlessGameDriver : Component
 
     public void OnEndGameMessage(EndGameMessage message)
     {
-        var train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        var train = CurrentTrain();
         var frame = m_playOrigin < 0 ? Time.FrameCount : Time.FrameCount - m_playOrigin;
         var parameters = message.Parameters;
         var line = string.Create(
@@ -76,6 +82,7 @@ public sealed class HeadlessGameDriver : Component
         m_output.WriteLine(line);
         m_output.Flush();
         Log.Info(line);
+        m_levelOver = true;
 
         LevelsEnded++;
         if (LevelsEnded >= LevelsToPlay)
@@ -92,6 +99,7 @@ public sealed class HeadlessGameDriver : Component
         if (message.View == PrincipalGameManager.GameplayView)
         {
             m_playOrigin = Time.FrameCount + 1;
+            m_levelOver = false;
         }
     }
 
@@ -131,6 +139,7 @@ public sealed class HeadlessGameDriver : Component
 
     private void StartLevel()
     {
+        m_scriptOverSince = -1;
         m_script?.Restart(Time.FrameCount + 1);
         m_messenger?.Send(new StartGameMessage(null));
     }
@@ -141,16 +150,49 @@ public sealed class HeadlessGameDriver : Component
         m_messenger?.Send(new NewGameMessage());
     }
 
-    /// <summary>Playing, with no input left to come and a train that waits: nothing will ever happen again.</summary>
+    /// <summary>A level in play, with no input left to come and a train that waits: nothing will ever happen again.</summary>
     private bool IsStalled()
     {
-        if (m_playOrigin < 0 || Time.FrameCount < m_playOrigin || (m_script is not null && !m_script.Finished) || Input.RawTouchCount > 0)
+        if (m_levelOver || m_playOrigin < 0 || Time.FrameCount < m_playOrigin || !ScriptOverBeforeThisFrame() || Input.RawTouchCount > 0)
         {
             return false;
         }
 
-        var train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        var train = CurrentTrain();
         return train is null ? m_gameManager?.HexGrid is not null : train.InputEnabled && !train.Movement.Moving;
+    }
+
+    /// <summary>The script's last command was applied in an earlier frame, so its effects have all happened.</summary>
+    private bool ScriptOverBeforeThisFrame()
+    {
+        if (m_script is null)
+        {
+            return true;
+        }
+
+        if (!m_script.Finished)
+        {
+            m_scriptOverSince = -1;
+            return false;
+        }
+
+        if (m_scriptOverSince < 0)
+        {
+            m_scriptOverSince = Time.FrameCount;
+        }
+
+        return m_scriptOverSince < Time.FrameCount;
+    }
+
+    /// <summary>The train of the current board; looked up again once the previous level's train is gone.</summary>
+    private Train? CurrentTrain()
+    {
+        if (!m_train.Exists())
+        {
+            m_train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        }
+
+        return m_train;
     }
 
     private string CurrentLevelIndex() =>

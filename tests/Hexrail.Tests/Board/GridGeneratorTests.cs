@@ -57,6 +57,31 @@ public sealed class GridGeneratorTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Every_shipped_level_builds_with_the_games_templates(int index)
+    {
+        using var board = new BoardWorld();
+        board.World.Resources.AddAssembly(typeof(Hexrail.Content.GameContent).Assembly);
+        var grid = board.Prepare(index);
+        board.Step(30);
+
+        Assert.Null(grid.LoadError);
+        Assert.NotNull(grid.Train);
+        Assert.Equal(["setup", "targets", "redraw", "camera"], board.Spy.Order);
+        Assert.DoesNotContain(board.World.LogCapture.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Theory]
     [InlineData("a radius that is not a number", "x\n1;2;3\n3\n", 1)]
     [InlineData("two star thresholds", "1\n1;2\n3\n", 2)]
     [InlineData("a text that ends in the header", "1\n1;2;3", 3)]

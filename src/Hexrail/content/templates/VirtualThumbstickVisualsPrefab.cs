@@ -14,7 +14,7 @@ public static class VirtualThumbstickVisualsPrefab
 
     public static Template Create() => new(Name, Build);
 
-    /// <summary>Fills <paramref name="root"/> (a UI child) with the stick.</summary>
+    /// <summary>Fills <paramref name="root"/> (a UI child) with the stick; call it inside a template's build, so the visuals wake with their fields set.</summary>
     public static void Build(SceneObject root)
     {
         var rect = root.GetOrAddRectTransform();
