@@ -1,5 +1,5 @@
-using Hexrail.Engine;
 using BenchmarkDotNet.Attributes;
+using Hexrail.Engine;
 using Vettle.Core;
 using static Vettle.Core.MessageSystem;
 

@@ -70,12 +70,12 @@ internal sealed class ListenerList<T>
         {
             // The array and length stay in registers until a listener changes the list (m_version moves).
             var version = m_version;
-            var entries = m_entries;
-            var count = m_count;
-            for (var i = 0; i < count; i++)
+            ref var entries = ref MemoryMarshal.GetArrayDataReference(m_entries);
+            nint count = m_count;
+            for (nint i = 0; i < count; i++)
             {
-                // i < count <= entries.Length: the walk re-reads both whenever the list changes.
-                var entry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), i);
+                // i < count <= the array's length: the walk re-reads both whenever the list changes.
+                var entry = Unsafe.Add(ref entries, i);
                 if (entry.Receiver is { IsDestroyed: true })
                 {
                     m_hasDead = true;
@@ -87,7 +87,7 @@ internal sealed class ListenerList<T>
                 if (m_version != version)
                 {
                     version = m_version;
-                    entries = m_entries;
+                    entries = ref MemoryMarshal.GetArrayDataReference(m_entries);
                     count = m_count;
                 }
             }
