@@ -161,16 +161,27 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveSelf)
+        // Like GetComponentInChildren: an object under an inactive parent is inactive, whatever its own flag.
+        if (!includeInactive && !ActiveInHierarchy && !InBuild)
         {
             return;
         }
 
+        AddComponentsBelow(results, includeInactive);
+    }
+
+    private void AddComponentsBelow<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
         GetComponents(results);
         var transform = Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+            var child = transform.GetChild(i).SceneObject;
+            if (includeInactive || child.ActiveSelf)
+            {
+                child.AddComponentsBelow(results, includeInactive);
+            }
         }
     }
 

@@ -186,6 +186,7 @@ public sealed class World : IDisposable
     private SceneObject BuildTemplate(Template template, SceneObject? parent)
     {
         m_buildDepth++;
+        var first = m_buildObjects.Count;
         try
         {
             var root = CreateObject(template.Name, parent);
@@ -195,7 +196,7 @@ public sealed class World : IDisposable
         catch
         {
             m_buildDepth--;
-            AbandonBuild();
+            AbandonBuild(first);
             throw;
         }
     }
@@ -221,16 +222,15 @@ public sealed class World : IDisposable
         FinishBuild();
     }
 
-    private void AbandonBuild()
+    /// <summary>
+    /// A template that throws leaves nothing behind: drops the objects made since <paramref name="first"/>, even
+    /// inside an enclosing build (another template or a scene) that catches the error and goes on.
+    /// </summary>
+    private void AbandonBuild(int first)
     {
-        if (m_buildDepth > 0)
+        for (var i = first; i < m_buildObjects.Count; i++)
         {
-            return;
-        }
-
-        // A template that throws leaves nothing behind.
-        foreach (var sceneObject in m_buildObjects)
-        {
+            var sceneObject = m_buildObjects[i];
             sceneObject.InBuild = false;
             sceneObject.IsDestroyed = true;
             foreach (var component in sceneObject.ComponentList)
@@ -239,15 +239,16 @@ public sealed class World : IDisposable
             }
         }
 
-        foreach (var sceneObject in m_buildObjects)
+        for (var i = first; i < m_buildObjects.Count; i++)
         {
+            var sceneObject = m_buildObjects[i];
             if (sceneObject.Parent is null || !sceneObject.Parent.SceneObject.IsDestroyed)
             {
                 sceneObject.Transform.DetachForDestroy();
             }
         }
 
-        m_buildObjects.Clear();
+        m_buildObjects.RemoveRange(first, m_buildObjects.Count - first);
     }
 
     private void FinishBuild()
@@ -336,9 +337,10 @@ public sealed class World : IDisposable
 
         InputSource?.Feed(Input, time.FrameCount);
         Input.Sample();
-        foreach (var system in m_systems)
+        // By index: a system's hook may add another system (the first canvas adds the UI system).
+        for (var i = 0; i < m_systems.Count; i++)
         {
-            system.AfterInput(this);
+            m_systems[i].AfterInput(this);
         }
 
         if (Scenes.HasPendingWork)
@@ -350,9 +352,9 @@ public sealed class World : IDisposable
         RunPhysicsSteps();
         RunUpdates();
         Routines.StepFrame();
-        foreach (var system in m_systems)
+        for (var i = 0; i < m_systems.Count; i++)
         {
-            system.BeforeRender(this);
+            m_systems[i].BeforeRender(this);
         }
 
         Renderer?.Render(this);
@@ -419,9 +421,9 @@ public sealed class World : IDisposable
                 }
             }
 
-            foreach (var system in m_systems)
+            for (var s = 0; s < m_systems.Count; s++)
             {
-                system.AfterPhysicsStep(this);
+                m_systems[s].AfterPhysicsStep(this);
             }
 
             time.InFixedStep = false;

@@ -3,7 +3,8 @@ namespace Hexrail.Engine;
 /// <summary>
 /// Steps the routines of one world: once per frame after the per-frame hooks, and again for end-of-frame
 /// waits after drawing. A wait never resumes in the step that began it (end-of-frame waits excepted, which
-/// resume later in the same frame), so even a zero-second wait lasts until the next frame.
+/// resume later in the same frame), so even a zero-second wait lasts until the next frame. A wait on another
+/// routine is over as soon as that routine ends: at once if it already has, else in the frame step it ends in.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -14,7 +15,7 @@ public sealed class RoutineScheduler
     private readonly Stack<Routine> m_pool = new();
     private long m_endOfFramePhase;
     private bool m_dirty;
-    private bool m_topLevelEnded;
+    private bool m_endedInPass;
 
     internal RoutineScheduler(World world) => m_world = world;
 
@@ -68,8 +69,10 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
-        foreach (var routine in m_routines)
+        // By index: a stopped routine's finally block may start new routines.
+        for (var i = 0; i < m_routines.Count; i++)
         {
+            var routine = m_routines[i];
             if (routine.IsRunning && routine.Owner == owner)
             {
                 Terminate(routine);
@@ -80,8 +83,10 @@ public sealed class RoutineScheduler
     /// <summary>Stops every routine whose owner is destroyed or no longer active in the hierarchy.</summary>
     internal void StopOrphaned()
     {
-        foreach (var routine in m_routines)
+        // By index: a stopped routine's finally block may start new routines.
+        for (var i = 0; i < m_routines.Count; i++)
         {
+            var routine = m_routines[i];
             var owner = routine.Owner;
             if (routine.IsRunning && owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
             {
@@ -100,22 +105,30 @@ public sealed class RoutineScheduler
 
     private void StepAll(bool endOfFrame)
     {
-        // A routine that ends in this step releases the routines waiting on its handle in the same step,
-        // whether they come before or after it in the list; only handle waits can be over on a repeat pass.
-        do
+        m_endedInPass = false;
+        var count = m_routines.Count;
+        for (var i = 0; i < count; i++)
         {
-            m_topLevelEnded = false;
-            var count = m_routines.Count;
-            for (var i = 0; i < count; i++)
+            var routine = m_routines[i];
+            if (routine.IsRunning)
+            {
+                Advance(routine, endOfFrame);
+            }
+        }
+
+        // A routine waiting on one that ended later in this pass resumes in this pass too, whatever their order.
+        while (!endOfFrame && m_endedInPass)
+        {
+            m_endedInPass = false;
+            for (var i = 0; i < m_routines.Count; i++)
             {
                 var routine = m_routines[i];
-                if (routine.IsRunning)
+                if (routine.IsRunning && WaitsOnHandle(routine))
                 {
-                    Advance(routine, endOfFrame);
+                    Advance(routine, endOfFrame: false);
                 }
             }
         }
-        while (m_topLevelEnded && !endOfFrame);
 
         if (m_dirty)
         {
@@ -163,6 +176,17 @@ public sealed class RoutineScheduler
         }
 
         return IsWaitOver(routine, endOfFrame) && Resume(routine);
+    }
+
+    private static bool WaitsOnHandle(Routine routine)
+    {
+        var innermost = routine;
+        while (innermost.Kind == WaitKind.Child && innermost.Child is not null)
+        {
+            innermost = innermost.Child;
+        }
+
+        return innermost.Kind == WaitKind.Handle;
     }
 
     private bool IsWaitOver(Routine routine, bool endOfFrame)
@@ -346,7 +370,7 @@ public sealed class RoutineScheduler
         if (routine.IsTopLevel)
         {
             m_dirty = true;
-            m_topLevelEnded = true;
+            m_endedInPass = true;
         }
     }
 

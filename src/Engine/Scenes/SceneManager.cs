@@ -144,7 +144,11 @@ public sealed class SceneManager
 
     internal void ProcessPending()
     {
-        for (var i = 0; i < m_pendingLoads.Count;)
+        // Only what was asked for before this frame: loads and unloads asked for by the hooks that run here
+        // wait for the next frame, like any other.
+        var loadCount = m_pendingLoads.Count;
+        var unloadCount = m_pendingUnloads.Count;
+        for (var i = 0; loadCount > 0; loadCount--)
         {
             var (name, operation) = m_pendingLoads[i];
             if (!operation.AllowSceneActivation)
@@ -154,18 +158,25 @@ public sealed class SceneManager
             }
 
             m_pendingLoads.RemoveAt(i);
+            if (GetSceneByName(name) is not null)
+            {
+                m_world.Log.Error($"[Scenes] Cannot load scene '{name}': a scene of that name is already loaded.");
+                operation.Complete();
+                continue;
+            }
+
             var scene = CreateScene(name);
             m_world.BuildScene(scene, m_builders[name]);
             operation.Complete();
         }
 
-        if (m_pendingUnloads.Count == 0)
+        if (unloadCount == 0)
         {
             return;
         }
 
-        var unloads = m_pendingUnloads.ToArray();
-        m_pendingUnloads.Clear();
+        var unloads = m_pendingUnloads.GetRange(0, unloadCount);
+        m_pendingUnloads.RemoveRange(0, unloadCount);
         foreach (var (scene, operation) in unloads)
         {
             if (scene.IsLoaded)

@@ -1,0 +1,9 @@
+namespace Hexrail.Engine;
+
+public enum DebugShapeKind
+{
+    Line,
+    WireSphere,
+    Sphere,
+    WireBox,
+}

@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Text;
+
+namespace Hexrail.Engine;
+
+/// <summary>
+/// Scripted touches and keys, one command a line, frames counted from the script's origin (frame 0):
+/// <code>
+/// # comment (to the end of the line)
+/// 0 touch 270 480     touch 0 down at (270, 480) px, bottom-left origin, y up
+/// 30 touch 300.5 480  moves it
+/// 60 release
+/// 61 press Space      pressed in this frame only
+/// 70 hold LeftShift
+/// 80 unhold LeftShift
+/// </code>
+/// Frames never decrease; several commands may share a frame and apply in line order.
+/// </summary>
+public sealed class InputScript
+{
+    private static readonly char[] s_separators = [' ', '\t'];
+
+    private readonly InputCommand[] m_commands;
+
+    public InputScript(string sourceName, IReadOnlyList<InputCommand> commands)
+    {
+        ArgumentNullException.ThrowIfNull(sourceName);
+        ArgumentNullException.ThrowIfNull(commands);
+        var copy = new InputCommand[commands.Count];
+        for (var i = 0; i < copy.Length; i++)
+        {
+            var command = commands[i];
+            if (command.Frame < 0 || (i > 0 && command.Frame < copy[i - 1].Frame))
+            {
+                throw new ArgumentException($"Command {i.ToString(CultureInfo.InvariantCulture)} of '{sourceName}' is at frame {command.Frame.ToString(CultureInfo.InvariantCulture)}; frames must be 0 or more and never decrease.", nameof(commands));
+            }
+
+            copy[i] = command;
+        }
+
+        SourceName = sourceName;
+        m_commands = copy;
+    }
+
+    /// <summary>Where the script came from (a file path or a test's name), used in messages.</summary>
+    public string SourceName { get; }
+
+    public IReadOnlyList<InputCommand> Commands => m_commands;
+
+    /// <summary>Frame of the last command, or -1 when the script is empty.</summary>
+    public long LastFrame => m_commands.Length == 0 ? -1 : m_commands[^1].Frame;
+
+    internal ReadOnlySpan<InputCommand> CommandSpan => m_commands;
+
+    /// <summary>Reads a script; a malformed line throws <see cref="InputScriptException"/> naming the source, line and text.</summary>
+    public static InputScript Parse(string text, string sourceName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(sourceName);
+        var commands = new List<InputCommand>();
+        var lineNumber = 0;
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            lineNumber++;
+            var line = text[start..end];
+            start = end + 1;
+            var command = ParseLine(line, lineNumber, sourceName);
+            if (command is not { } parsed)
+            {
+                continue;
+            }
+
+            if (commands.Count > 0 && parsed.Frame < commands[^1].Frame)
+            {
+                throw Malformed(sourceName, lineNumber, line, $"frame {Format(parsed.Frame)} comes after frame {Format(commands[^1].Frame)}; frames must not decrease");
+            }
+
+            commands.Add(parsed);
+        }
+
+        return new InputScript(sourceName, commands);
+    }
+
+    /// <summary>Reads a script file; its path is the source name in messages.</summary>
+    public static InputScript Load(IFileSystem fileSystem, string path)
+    {
+        ArgumentNullException.ThrowIfNull(fileSystem);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!fileSystem.Exists(path))
+        {
+            throw new FileNotFoundException($"input script '{path}' does not exist", path);
+        }
+
+        return Parse(fileSystem.ReadAllText(path), path);
+    }
+
+    /// <summary>The script as text that <see cref="Parse"/> reads back to the same commands.</summary>
+    public string ToText()
+    {
+        var builder = new StringBuilder();
+        foreach (var command in m_commands)
+        {
+            builder.Append(Format(command.Frame)).Append(' ');
+            switch (command.Kind)
+            {
+                case InputCommandKind.Touch:
+                    builder.Append("touch ")
+                        .Append(command.Position.X.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
+                        .Append(command.Position.Y.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                case InputCommandKind.Release:
+                    builder.Append("release");
+                    break;
+                default:
+                    builder.Append(KeywordOf(command.Kind)).Append(' ').Append(KeyNames.NameOf(command.Key));
+                    break;
+            }
+
+            builder.Append('\n');
+        }
+
+        return builder.ToString();
+    }
+
+    private static InputCommand? ParseLine(string rawLine, int lineNumber, string sourceName)
+    {
+        var line = rawLine.TrimEnd('\r');
+        var comment = line.IndexOf('#', StringComparison.Ordinal);
+        var content = comment >= 0 ? line[..comment] : line;
+        var words = content.Split(s_separators, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0)
+        {
+            return null;
+        }
+
+        if (!long.TryParse(words[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frame))
+        {
+            throw Malformed(sourceName, lineNumber, line, $"frame '{words[0]}' is not a whole number");
+        }
+
+        if (frame < 0)
+        {
+            throw Malformed(sourceName, lineNumber, line, $"frame {Format(frame)} is negative");
+        }
+
+        if (words.Length < 2)
+        {
+            throw Malformed(sourceName, lineNumber, line, $"missing command after frame {Format(frame)}");
+        }
+
+        var keyword = words[1];
+        InputCommand command;
+        int used;
+        if (keyword.Equals("touch", StringComparison.OrdinalIgnoreCase))
+        {
+            var x = ParseCoordinate(words, 2, "x", sourceName, lineNumber, line);
+            var y = ParseCoordinate(words, 3, "y", sourceName, lineNumber, line);
+            command = new InputCommand(frame, InputCommandKind.Touch, new Vec2(x, y), Line: lineNumber);
+            used = 4;
+        }
+        else if (keyword.Equals("release", StringComparison.OrdinalIgnoreCase))
+        {
+            command = new InputCommand(frame, InputCommandKind.Release, Line: lineNumber);
+            used = 2;
+        }
+        else if (TryKeyCommand(keyword, out var kind))
+        {
+            if (words.Length < 3)
+            {
+                throw Malformed(sourceName, lineNumber, line, $"missing key after '{keyword}'");
+            }
+
+            if (!KeyNames.TryParse(words[2], out var key))
+            {
+                throw Malformed(sourceName, lineNumber, line, $"unknown key '{words[2]}'");
+            }
+
+            command = new InputCommand(frame, kind, Key: key.Value, Line: lineNumber);
+            used = 3;
+        }
+        else
+        {
+            throw Malformed(sourceName, lineNumber, line, $"unknown command '{keyword}'");
+        }
+
+        if (words.Length > used)
+        {
+            throw Malformed(sourceName, lineNumber, line, $"unexpected '{words[used]}' after the command");
+        }
+
+        return command;
+    }
+
+    private static float ParseCoordinate(string[] words, int index, string axis, string sourceName, int lineNumber, string line)
+    {
+        if (words.Length <= index)
+        {
+            throw Malformed(sourceName, lineNumber, line, $"missing {axis} coordinate");
+        }
+
+        if (!float.TryParse(words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        {
+            throw Malformed(sourceName, lineNumber, line, $"{axis} coordinate '{words[index]}' is not a number");
+        }
+
+        return value;
+    }
+
+    private static bool TryKeyCommand(string keyword, out InputCommandKind kind)
+    {
+        foreach (var candidate in (ReadOnlySpan<InputCommandKind>)[InputCommandKind.Press, InputCommandKind.Hold, InputCommandKind.Unhold])
+        {
+            if (keyword.Equals(KeywordOf(candidate), StringComparison.OrdinalIgnoreCase))
+            {
+                kind = candidate;
+                return true;
+            }
+        }
+
+        kind = default;
+        return false;
+    }
+
+    private static string KeywordOf(InputCommandKind kind) => kind switch
+    {
+        InputCommandKind.Touch => "touch",
+        InputCommandKind.Release => "release",
+        InputCommandKind.Press => "press",
+        InputCommandKind.Hold => "hold",
+        _ => "unhold",
+    };
+
+    private static string Format(long frame) => frame.ToString(CultureInfo.InvariantCulture);
+
+    private static InputScriptException Malformed(string sourceName, int lineNumber, string line, string problem) =>
+        new(sourceName, lineNumber, line.Trim(), problem);
+}

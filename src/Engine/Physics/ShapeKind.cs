@@ -1,0 +1,7 @@
+namespace Hexrail.Engine;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Box,
+}

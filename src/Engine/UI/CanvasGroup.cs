@@ -1,0 +1,50 @@
+namespace Hexrail.Engine;
+
+/// <summary>
+/// Shows, hides and switches off a whole UI subtree. Values are inherited: the effective alpha of an element is
+/// the product of every enabled group on it and its ancestors, and it is interactable (or blocks input) only when
+/// every one of those groups is. <see cref="BlocksRaycasts"/> is the "blocks input" flag: when false, touches go
+/// through the subtree to whatever lies beneath. Alpha plays no part in hit-testing.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    private float m_alpha = 1f;
+
+    public float Alpha
+    {
+        get => m_alpha;
+        set => m_alpha = MathX.Clamp01(value);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The subtree takes part in hit-testing (it blocks input).</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>The combined groups of <paramref name="sceneObject"/> and all its ancestors.</summary>
+    public static CanvasGroupState GetEffective(SceneObject sceneObject)
+    {
+        var state = CanvasGroupState.Default;
+        for (var t = sceneObject.Transform; t is not null; t = t.Parent)
+        {
+            state = CombineOwn(t.SceneObject, state);
+        }
+
+        return state;
+    }
+
+    /// <summary>Adds the enabled groups on <paramref name="sceneObject"/> itself to <paramref name="state"/>.</summary>
+    internal static CanvasGroupState CombineOwn(SceneObject sceneObject, CanvasGroupState state)
+    {
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group && group.Enabled && !group.IsDestroyed)
+            {
+                state = state.Combine(group);
+            }
+        }
+
+        return state;
+    }
+}

@@ -1,0 +1,536 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Hexrail.Engine;
+
+/// <summary>
+/// The world's user interface: the enabled canvases, their layout groups, hit-testing, the pointer events of
+/// touch 0, and the drawing order for the backend. Get it with <see cref="UiObjects.Ui(World)"/>.
+/// <para>
+/// Drawing order is hierarchy order (a parent under its children, earlier siblings under later ones), canvas by
+/// canvas in <see cref="Canvas.SortOrder"/>, ties in the order they were enabled. Hit-testing goes the other way
+/// and stops at the first element under the point that is a raycast target (a graphic with
+/// <see cref="Graphic.RaycastTarget"/>, a control, or a pointer handler) whose canvas groups block input. An
+/// element that belongs to a control or pointer handler (on itself or the nearest ancestor that has one) counts
+/// only while that owner is interactable; otherwise touches pass through it.
+/// </para>
+/// <para>
+/// Pointer flow, after input each frame: when a touch begins on an interactable owner, that owner gets
+/// pointer-down and the touch is captured (<see cref="InputState.TouchCapturedByUi"/>, so the game's
+/// <see cref="InputState.TouchCount"/> reads 0 until it ends); while held, the owner under the touch is the hover
+/// target; on release the pressed owner gets pointer-up, and a click when the touch was last over it.
+/// </para>
+/// </summary>
+public sealed class UiSystem : IWorldSystem
+{
+    private readonly World m_world;
+    private readonly List<Canvas> m_canvases = [];
+    private readonly List<Canvas> m_sorted = [];
+    private readonly List<LayoutGroup> m_layouts = [];
+    private readonly PointerEventData m_eventData = new();
+    private List<UiDrawItem>? m_drawItems;
+    private bool m_touching;
+
+    internal UiSystem(World world) => m_world = world;
+
+    /// <summary>Enabled canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => m_canvases;
+
+    /// <summary>The owner (control or pointer handler) that got the current touch's pointer-down.</summary>
+    public SceneObject? PressTarget { get; private set; }
+
+    /// <summary>The interactable owner under the current touch.</summary>
+    public SceneObject? HoverTarget { get; private set; }
+
+    /// <summary>Touch 0 is down over a UI element that blocks input (whether or not it reacts).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!m_canvases.Contains(canvas))
+        {
+            m_canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => m_canvases.Remove(canvas);
+
+    internal void Register(LayoutGroup group)
+    {
+        if (!m_layouts.Contains(group))
+        {
+            m_layouts.Add(group);
+        }
+    }
+
+    internal void Unregister(LayoutGroup group) => m_layouts.Remove(group);
+
+    void IWorldSystem.AfterInput(World world)
+    {
+        UpdateLayout();
+        UpdatePointer(world.Input);
+    }
+
+    void IWorldSystem.BeforeRender(World world) => UpdateLayout();
+
+    /// <summary>Lays out every enabled layout group now, in the order they were enabled (parents before children when built together).</summary>
+    public void UpdateLayout()
+    {
+        for (var i = 0; i < m_layouts.Count; i++)
+        {
+            m_layouts[i].ApplyLayout();
+        }
+    }
+
+    /// <summary>The topmost element under <paramref name="screenPoint"/> (pixels, origin bottom left) that takes touches.</summary>
+    public bool TryGetElementAt(Vec2 screenPoint, [NotNullWhen(true)] out RectTransform? element)
+    {
+        var found = HitTest(screenPoint, out var hit);
+        element = hit.Element;
+        return found;
+    }
+
+    /// <summary>Replaces the contents of <paramref name="items"/> with what to draw, back to front. Invisible items (alpha 0, empty text) are left out.</summary>
+    public void CollectDrawList(List<UiDrawItem> items)
+    {
+        items.Clear();
+        m_drawItems = items;
+        SortCanvases();
+        for (var i = 0; i < m_sorted.Count; i++)
+        {
+            var canvas = m_sorted[i];
+            if (canvas.IsActiveAndEnabled)
+            {
+                DrawNode(canvas.SceneObject, RootState(canvas), canvas);
+            }
+        }
+
+        m_drawItems = null;
+    }
+
+    internal SelectableState StateOf(SceneObject owner, bool interactable)
+    {
+        if (!interactable)
+        {
+            return SelectableState.Disabled;
+        }
+
+        if (HoverTarget != owner)
+        {
+            return SelectableState.Normal;
+        }
+
+        return PressTarget == owner ? SelectableState.Pressed : SelectableState.Hover;
+    }
+
+    // ---- pointer -------------------------------------------------------------------------------------
+
+    private void UpdatePointer(InputState input)
+    {
+        if (input.RawTouchCount > 0)
+        {
+            var position = input.GetTouchPosition(0);
+            m_eventData.Position = position;
+            var over = HitTest(position, out var hit);
+            PointerOverUi = over;
+            var owner = over && hit.OwnerInteractable ? hit.Owner : null;
+            HoverTarget = owner;
+            if (m_touching)
+            {
+                return;
+            }
+
+            m_touching = true;
+            m_eventData.PressPosition = position;
+            m_eventData.Hit = hit.Element;
+            if (owner is not null)
+            {
+                PressTarget = owner;
+                m_eventData.PressTarget = owner;
+                input.TouchCapturedByUi = true;
+                Deliver(owner, PointerEvent.Down);
+            }
+
+            return;
+        }
+
+        if (!m_touching)
+        {
+            return;
+        }
+
+        // Released: the touch was last seen at m_eventData.Position.
+        m_touching = false;
+        var pressed = PressTarget;
+        PressTarget = null;
+        HoverTarget = null;
+        PointerOverUi = false;
+        if (UiObjects.IsAlive(pressed))
+        {
+            var releasedOver = HitTest(m_eventData.Position, out var last) && last.OwnerInteractable && last.Owner == pressed;
+            m_eventData.Hit = last.Element;
+            Deliver(pressed, PointerEvent.Up);
+            if (releasedOver && UiObjects.IsAlive(pressed))
+            {
+                Deliver(pressed, PointerEvent.Click);
+            }
+        }
+
+        m_eventData.PressTarget = null;
+        m_eventData.Hit = null;
+    }
+
+    private void Deliver(SceneObject target, PointerEvent kind)
+    {
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case PointerEvent.Down when component is IPointerDownHandler down:
+                        down.OnPointerDown(m_eventData);
+                        break;
+                    case PointerEvent.Up when component is IPointerUpHandler up:
+                        up.OnPointerUp(m_eventData);
+                        break;
+                    case PointerEvent.Click when component is IPointerClickHandler click:
+                        click.OnPointerClick(m_eventData);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                m_world.Log.Exception(ex, $"pointer {kind} on {component.GetType().Name} of '{target.Name}'");
+            }
+        }
+    }
+
+    // ---- hit-testing ---------------------------------------------------------------------------------
+
+    private bool HitTest(Vec2 point, out HitResult hit)
+    {
+        hit = default;
+        SortCanvases();
+        for (var i = m_sorted.Count - 1; i >= 0; i--)
+        {
+            var canvas = m_sorted[i];
+            if (canvas.IsActiveAndEnabled && HitNode(canvas.SceneObject, RootState(canvas), canvas, point, ref hit))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HitNode(SceneObject node, in NodeState parent, Canvas root, Vec2 point, ref HitResult hit)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var info = NodeInfo.Scan(node, root);
+        if (info.OtherCanvas)
+        {
+            return false;
+        }
+
+        var state = parent.Enter(node, info, root);
+        if (!state.Group.BlocksRaycasts)
+        {
+            // Blocking only ever turns off down the tree.
+            return false;
+        }
+
+        var transform = node.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+        {
+            if (HitNode(transform.GetChild(i).SceneObject, state, root, point, ref hit))
+            {
+                return true;
+            }
+        }
+
+        if (info.Rect is null || !(info.RaycastGraphic || info.Interactive))
+        {
+            return false;
+        }
+
+        if (state.Owner is not null && !state.OwnerInteractable)
+        {
+            return false;
+        }
+
+        if (!state.Frame.ScreenRect.Contains(point))
+        {
+            return false;
+        }
+
+        hit = new HitResult(info.Rect, state.Owner, state.OwnerInteractable);
+        return true;
+    }
+
+    // ---- drawing -------------------------------------------------------------------------------------
+
+    private void DrawNode(SceneObject node, in NodeState parent, Canvas root)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var info = NodeInfo.Scan(node, root);
+        if (info.OtherCanvas)
+        {
+            return;
+        }
+
+        var state = parent.Enter(node, info, root);
+        if (info.Rect is not null && info.HasGraphic)
+        {
+            SelectableState? controlState = null;
+            var tint = Color.White;
+            if (info.Control is { } control)
+            {
+                var interactable = control.Interactable && state.Group.Interactable;
+                var look = StateOf(node, interactable);
+                controlState = look;
+                tint = control.Tints.For(look);
+            }
+
+            var components = node.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic graphic && graphic.Enabled && !graphic.IsDestroyed)
+                {
+                    Emit(graphic, state, tint, controlState);
+                }
+            }
+        }
+
+        var transform = node.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            DrawNode(transform.GetChild(i).SceneObject, state, root);
+        }
+    }
+
+    private void Emit(Graphic graphic, in NodeState state, Color tint, SelectableState? controlState)
+    {
+        var color = graphic.Color * tint;
+        color.A *= state.Group.Alpha;
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var frame = state.Frame;
+        var rect = frame.ScreenRect;
+        if (graphic is Image image)
+        {
+            var sprite = image.ActiveSprite;
+            if (image.PreserveAspect && sprite is not null)
+            {
+                rect = FitAspect(rect, sprite.NativeSize);
+            }
+
+            m_drawItems!.Add(new UiDrawItem
+            {
+                Kind = UiDrawKind.Image,
+                ScreenRect = rect,
+                Color = color,
+                Greyscale = graphic.EffectiveGreyscale,
+                Material = graphic.Material,
+                Sprite = sprite,
+                ImageType = image.Type,
+                FillMethod = image.FillMethod,
+                FillAmount = image.Type == ImageType.Filled ? image.FillAmount : 1f,
+                ControlState = controlState,
+                Source = graphic,
+            });
+        }
+        else if (graphic is Text text && text.Value.Length > 0)
+        {
+            m_drawItems!.Add(new UiDrawItem
+            {
+                Kind = UiDrawKind.Text,
+                ScreenRect = rect,
+                Color = color,
+                Greyscale = graphic.EffectiveGreyscale,
+                Material = graphic.Material,
+                Text = text.Value,
+                FontSize = text.FontSize * frame.PixelScale * MathF.Abs(frame.MapScale.Y),
+                Alignment = text.Alignment,
+                Bold = text.Bold,
+                ControlState = controlState,
+                Source = graphic,
+            });
+        }
+    }
+
+    /// <summary>The largest rectangle of the sprite's aspect that fits in <paramref name="rect"/>, centred.</summary>
+    internal static UiRect FitAspect(UiRect rect, Vec2 nativeSize)
+    {
+        if (nativeSize.X <= 0f || nativeSize.Y <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return rect;
+        }
+
+        var aspect = nativeSize.X / nativeSize.Y;
+        var width = rect.Width;
+        var height = width / aspect;
+        if (height > rect.Height)
+        {
+            height = rect.Height;
+            width = height * aspect;
+        }
+
+        return new UiRect(rect.X + ((rect.Width - width) * 0.5f), rect.Y + ((rect.Height - height) * 0.5f), width, height);
+    }
+
+    // ---- walking -------------------------------------------------------------------------------------
+
+    private void SortCanvases()
+    {
+        // Insertion sort into a reused list: stable, so equal sort orders keep the order they were enabled in.
+        m_sorted.Clear();
+        for (var i = 0; i < m_canvases.Count; i++)
+        {
+            var canvas = m_canvases[i];
+            var at = m_sorted.Count;
+            while (at > 0 && m_sorted[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            m_sorted.Insert(at, canvas);
+        }
+    }
+
+    private static NodeState RootState(Canvas canvas)
+    {
+        // A canvas inside another object still inherits the groups above it, but events stop at it.
+        var parent = canvas.Transform.Parent;
+        var group = parent is null ? CanvasGroupState.Default : CanvasGroup.GetEffective(parent.SceneObject);
+        return new NodeState(default, group, null, false);
+    }
+
+    private enum PointerEvent
+    {
+        Down,
+        Up,
+        Click,
+    }
+
+    private readonly record struct HitResult(RectTransform? Element, SceneObject? Owner, bool OwnerInteractable);
+
+    /// <summary>What one object contributes, found in one pass over its components.</summary>
+    private struct NodeInfo
+    {
+        public RectTransform? Rect;
+        public Selectable? Control;
+        public bool Interactive;
+        public bool RaycastGraphic;
+        public bool HasGraphic;
+        public bool OtherCanvas;
+
+        public static NodeInfo Scan(SceneObject node, Canvas root)
+        {
+            var info = default(NodeInfo);
+            var components = node.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                switch (component)
+                {
+                    case RectTransform rect:
+                        info.Rect ??= rect;
+                        continue;
+                    case Canvas canvas:
+                        // A nested canvas is drawn and hit-tested as a root of its own (not at all while disabled).
+                        info.OtherCanvas |= canvas != root;
+                        continue;
+                }
+
+                if (!component.Enabled)
+                {
+                    continue;
+                }
+
+                if (component is Graphic graphic)
+                {
+                    info.HasGraphic = true;
+                    info.RaycastGraphic |= graphic.RaycastTarget;
+                }
+
+                if (component is Selectable selectable)
+                {
+                    info.Control ??= selectable;
+                }
+
+                if (component is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler)
+                {
+                    info.Interactive = true;
+                }
+            }
+
+            info.Interactive |= info.Control is not null;
+            return info;
+        }
+    }
+
+    private readonly struct NodeState
+    {
+        public readonly UiFrame Frame;
+        public readonly CanvasGroupState Group;
+        public readonly SceneObject? Owner;
+        public readonly bool OwnerInteractable;
+
+        public NodeState(UiFrame frame, CanvasGroupState group, SceneObject? owner, bool ownerInteractable)
+        {
+            Frame = frame;
+            Group = group;
+            Owner = owner;
+            OwnerInteractable = ownerInteractable;
+        }
+
+        public NodeState Enter(SceneObject node, in NodeInfo info, Canvas root)
+        {
+            UiFrame frame;
+            if (node == root.SceneObject)
+            {
+                frame = root.RootFrame(info.Rect?.Pivot ?? new Vec2(0.5f, 0.5f));
+            }
+            else if (info.Rect is not null)
+            {
+                frame = Frame.Child(info.Rect);
+            }
+            else
+            {
+                frame = Frame;
+            }
+
+            var group = CanvasGroup.CombineOwn(node, Group);
+            if (!info.Interactive)
+            {
+                return new NodeState(frame, group, Owner, OwnerInteractable);
+            }
+
+            var interactable = group.Interactable && (info.Control is null || info.Control.Interactable);
+            return new NodeState(frame, group, node, interactable);
+        }
+    }
+}

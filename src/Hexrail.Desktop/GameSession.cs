@@ -1,0 +1,18 @@
+using Hexrail.Engine;
+
+namespace Hexrail.Desktop;
+
+/// <summary>What the game's setup hands back to the launcher about the run it prepared.</summary>
+public sealed record GameSession
+{
+    public static GameSession None { get; } = new();
+
+    /// <summary>Checked after each headless frame; true ends the run (for example when a level is over).</summary>
+    public Func<World, bool>? ShouldStop { get; init; }
+
+    /// <summary>
+    /// Without a frame count, the end of the input script ends the run too. A session that replays the script
+    /// (from the start of each level) turns this off and says itself when the run is over.
+    /// </summary>
+    public bool StopsWithScript { get; init; } = true;
+}

@@ -1,0 +1,197 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Hexrail.Desktop;
+
+/// <summary>
+/// The command line's options. Values are parsed and range-checked here, in the invariant culture, so a bad
+/// value is a parse error naming the option; <see cref="Read"/> turns a clean parse into <see cref="LaunchOptions"/>.
+/// </summary>
+public sealed class LaunchCommand
+{
+    private readonly Option<bool> m_headless = new("--headless")
+    {
+        Description = "Run without a window, with a fixed time step, as fast as possible.",
+    };
+
+    private readonly Option<long?> m_frames = new("--frames")
+    {
+        Description = "Number of frames to run, then exit (default: until the input script or the game ends the run).",
+        HelpName = "N",
+        CustomParser = ParseFrames,
+    };
+
+    private readonly Option<float?> m_deltaTime = new("--dt")
+    {
+        Description = "Seconds per frame of a headless run (default: 1/60).",
+        HelpName = "SECONDS",
+        CustomParser = ParseDeltaTime,
+    };
+
+    private readonly Option<string?> m_dataDir = new("--data-dir")
+    {
+        Description = "Folder for saves, preferences, the log and analytics (default: the per-user data folder).",
+        HelpName = "DIR",
+        CustomParser = static result => ParsePath(result, "--data-dir"),
+    };
+
+    private readonly Option<string?> m_input = new("--input")
+    {
+        Description = "Input script of scripted touches and keys, played from the first frame.",
+        HelpName = "FILE",
+        CustomParser = static result => ParsePath(result, "--input"),
+    };
+
+    private readonly Option<bool> m_example = new("--example")
+    {
+        Description = "Boot the example world instead of the game: views, lifecycle and a timed fake game started with Space.",
+    };
+
+    private readonly Option<int?> m_level = new("--level")
+    {
+        Description = "Level index to play, 0 to 10; stored as the current level before the boot.",
+        HelpName = "N",
+        CustomParser = ParseLevel,
+    };
+
+    private readonly Option<string?> m_play = new("--play")
+    {
+        Description = "Play this level file instead of the shipped level of the current index.",
+        HelpName = "FILE",
+        CustomParser = static result => ParsePath(result, "--play"),
+    };
+
+    private readonly Option<int?> m_levels = new("--levels")
+    {
+        Description = "Headless: levels to play in a row, each started 1 s after the previous end screen (default: 1).",
+        HelpName = "K",
+        CustomParser = ParseLevels,
+    };
+
+    private readonly Option<bool> m_noAutostart = new("--no-autostart")
+    {
+        Description = "Headless: do not start the level when the main menu shows; the input script has to.",
+    };
+
+    public LaunchCommand()
+    {
+        Root = new RootCommand("Hexrail: a casual hex-board train puzzle game.")
+        {
+            m_headless,
+            m_frames,
+            m_deltaTime,
+            m_dataDir,
+            m_input,
+            m_example,
+            m_level,
+            m_play,
+            m_levels,
+            m_noAutostart,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    public LaunchOptions Read(ParseResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return new LaunchOptions
+        {
+            Headless = result.GetValue(m_headless),
+            Frames = result.GetValue(m_frames),
+            DeltaTime = result.GetValue(m_deltaTime) ?? Engine.HeadlessOptions.DefaultDeltaTime,
+            DataDir = result.GetValue(m_dataDir),
+            InputFile = result.GetValue(m_input),
+            Example = result.GetValue(m_example),
+            Level = result.GetValue(m_level),
+            PlayFile = result.GetValue(m_play),
+            Levels = result.GetValue(m_levels) ?? 1,
+            NoAutostart = result.GetValue(m_noAutostart),
+        };
+    }
+
+    private static long? ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frames))
+        {
+            result.AddError($"--frames needs a whole number, got '{text}'");
+            return null;
+        }
+
+        if (frames < 0)
+        {
+            result.AddError($"--frames must be 0 or more, got {text}");
+            return null;
+        }
+
+        return frames;
+    }
+
+    private static int? ParseLevel(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
+        {
+            result.AddError($"--level needs a whole number, got '{text}'");
+            return null;
+        }
+
+        if (level is < 0 or >= TrainGameManager.LevelCount)
+        {
+            result.AddError($"--level must be 0 to {(TrainGameManager.LevelCount - 1).ToString(CultureInfo.InvariantCulture)}, got {text}");
+            return null;
+        }
+
+        return level;
+    }
+
+    private static int? ParseLevels(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var levels))
+        {
+            result.AddError($"--levels needs a whole number, got '{text}'");
+            return null;
+        }
+
+        if (levels < 1)
+        {
+            result.AddError($"--levels must be 1 or more, got {text}");
+            return null;
+        }
+
+        return levels;
+    }
+
+    private static float? ParseDeltaTime(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
+        {
+            result.AddError($"--dt needs a number of seconds, got '{text}'");
+            return null;
+        }
+
+        if (seconds <= 0f)
+        {
+            result.AddError($"--dt must be more than 0 seconds, got {text}");
+            return null;
+        }
+
+        return seconds;
+    }
+
+    private static string? ParsePath(ArgumentResult result, string name)
+    {
+        var text = result.Tokens[0].Value;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{name} needs a path, got an empty one");
+            return null;
+        }
+
+        return text;
+    }
+}

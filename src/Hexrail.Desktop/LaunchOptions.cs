@@ -1,0 +1,38 @@
+namespace Hexrail.Desktop;
+
+/// <summary>What the command line asked for, checked: frames are 0 or more and the delta is positive.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run without a window, with a fixed delta, as fast as possible.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run; null runs until the game or the input script ends it.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Seconds per frame of the headless run.</summary>
+    public float DeltaTime { get; init; } = Engine.HeadlessOptions.DefaultDeltaTime;
+
+    /// <summary>The data folder; null uses the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>An input script played from the first frame.</summary>
+    public string? InputFile { get; init; }
+
+    /// <summary>Boot the framework's example world (views, lifecycle, a timed fake game) instead of the game.</summary>
+    public bool Example { get; init; }
+
+    /// <summary>The level index (0 to 10) stored under "LEVEL" before the boot; null keeps the stored one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A level file played in place of the shipped level of the current index.</summary>
+    public string? PlayFile { get; init; }
+
+    /// <summary>The text of <see cref="PlayFile"/>, read and checked by the launcher before anything is built.</summary>
+    public string? PlayText { get; init; }
+
+    /// <summary>Levels played in a row by a headless run before it stops (1 or more).</summary>
+    public int Levels { get; init; } = 1;
+
+    /// <summary>Headless, the prepared level starts by itself as soon as the main menu shows, unless this is set.</summary>
+    public bool NoAutostart { get; init; }
+}

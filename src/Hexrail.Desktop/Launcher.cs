@@ -1,0 +1,158 @@
+using System.Globalization;
+using Hexrail.Engine;
+
+namespace Hexrail.Desktop;
+
+/// <summary>
+/// Picks the host for the options, wires the world and hands it to the game's setup. Problems with the input
+/// (a missing or malformed script, an unusable data folder) are one line on the error writer and
+/// <see cref="ExitCodes.BadInput"/>; nothing is half set up when they are found.
+/// </summary>
+public sealed class Launcher
+{
+    private readonly TextWriter m_error;
+    private readonly Func<World, LaunchOptions, GameSession> m_setup;
+
+    /// <param name="setup">The game's world setup: registers and loads its scenes, says when a run is over.</param>
+    public Launcher(TextWriter error, Func<World, LaunchOptions, GameSession> setup)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        ArgumentNullException.ThrowIfNull(setup);
+        m_error = error;
+        m_setup = setup;
+    }
+
+    public int Run(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!TryLoadInput(options, out var input) || !TryLoadLevel(ref options))
+        {
+            return ExitCodes.BadInput;
+        }
+
+        return options.Headless ? RunHeadless(options, input) : RunWindowed();
+    }
+
+    private int RunWindowed()
+    {
+        m_error.WriteLine("error: the game window is not available yet; use --headless to run without one");
+        return ExitCodes.Failure;
+    }
+
+    private int RunHeadless(LaunchOptions options, ScriptedInput? input)
+    {
+        World world;
+        try
+        {
+            world = HostSetup.CreateWorld(options.DataDir, m_error);
+        }
+        catch (IOException ex)
+        {
+            m_error.WriteLine("error: " + ex.Message);
+            return ExitCodes.BadInput;
+        }
+
+        using (world)
+        {
+            try
+            {
+                // The setup may hold the script back until play begins, so it sees it first.
+                if (input is not null)
+                {
+                    world.InputSource = input;
+                }
+
+                var session = m_setup(world, options);
+                var frames = options.Frames is { } count ? count.ToString(CultureInfo.InvariantCulture) + " frames" : "until stopped";
+                world.Log.Info($"headless run: {frames}, dt {options.DeltaTime.ToString(CultureInfo.InvariantCulture)} s, data folder '{world.DataPath}'");
+
+                var ran = HeadlessHost.Run(world, new HeadlessOptions
+                {
+                    Frames = options.Frames,
+                    DeltaTime = options.DeltaTime,
+                    Input = input,
+                    ShouldStop = StopCondition(session.ShouldStop, options.Frames is null && session.StopsWithScript ? input : null),
+                });
+                world.Log.Info($"headless run finished after {ran.ToString(CultureInfo.InvariantCulture)} frames");
+                return ExitCodes.Success;
+            }
+            catch (Exception ex)
+            {
+                world.Log.Exception(ex, "headless run failed");
+                return ExitCodes.Failure;
+            }
+        }
+    }
+
+    private bool TryLoadInput(LaunchOptions options, out ScriptedInput? input)
+    {
+        input = null;
+        if (options.InputFile is not { } path)
+        {
+            return true;
+        }
+
+        try
+        {
+            input = new ScriptedInput(InputScript.Load(new DiskFileSystem(), path));
+            return true;
+        }
+        catch (Exception ex) when (ex is InputScriptException or FileNotFoundException)
+        {
+            m_error.WriteLine("error: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_error.WriteLine($"error: input script '{path}' cannot be read: {ex.Message}");
+        }
+
+        return false;
+    }
+
+    /// <summary>Reads and checks the <c>--play</c> level before anything is built, keeping its text for the setup.</summary>
+    private bool TryLoadLevel(ref LaunchOptions options)
+    {
+        if (options.PlayFile is not { } path)
+        {
+            return true;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(path);
+            LevelText.Parse(text, path, GridGenerator.MaxSourceAmount);
+            options = options with { PlayText = text };
+            return true;
+        }
+        catch (LevelFormatException ex)
+        {
+            m_error.WriteLine("error: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            m_error.WriteLine($"error: level file '{path}' does not exist");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_error.WriteLine($"error: level file '{path}' cannot be read: {ex.Message}");
+        }
+
+        return false;
+    }
+
+    /// <summary>The game's condition, and without a frame count the end of the script.</summary>
+    private static Func<World, bool>? StopCondition(Func<World, bool>? game, ScriptedInput? script)
+    {
+        if (script is null)
+        {
+            return game;
+        }
+
+        if (game is null)
+        {
+            return _ => script.Finished;
+        }
+
+        return world => game(world) || script.Finished;
+    }
+}

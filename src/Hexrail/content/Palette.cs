@@ -1,0 +1,59 @@
+namespace Hexrail.Content;
+
+/// <summary>The colours of the toy world: bright, soft, a little warm.</summary>
+public static class Palette
+{
+    // Cells
+    public static Color HexMesh => Color.FromRgba(0xF4, 0xEE, 0xDC);
+    public static Color BaseHex => Color.FromRgba(0x9B, 0xD1, 0x6B);
+    public static Color GatheringHex => Color.FromRgba(0xC8, 0xA9, 0x6E);
+    public static Color PickUpHex => Color.FromRgba(0xF2, 0xD4, 0x6B);
+
+    // Markers
+    public static Color StartMarker => Color.FromRgba(0x4A, 0x90, 0xE2);
+    public static Color GoalPost => Color.FromRgba(0xF5, 0xF5, 0xF5);
+    public static Color GoalFlag => Color.FromRgba(0xE8, 0x4A, 0x5F);
+    public static Color Rock => Color.FromRgba(0x8E, 0x94, 0x9C);
+    public static Color RockDark => Color.FromRgba(0x6B, 0x71, 0x7A);
+
+    // Wood
+    public static Color Bark => Color.FromRgba(0x8B, 0x5A, 0x2B);
+    public static Color Leaves => Color.FromRgba(0x3F, 0x9E, 0x4D);
+    public static Color LeavesLight => Color.FromRgba(0x66, 0xBB, 0x5E);
+    public static Color CutWood => Color.FromRgba(0xE3, 0xB7, 0x78);
+
+    // Trailers waiting on a depot
+    public static Color WagonBody => Color.FromRgba(0xE0, 0x7A, 0x3A);
+    public static Color WagonWheel => Color.FromRgba(0x3A, 0x3A, 0x42);
+
+    // Indicators
+    public static Color SteeringArrow => Color.FromRgba(0xFF, 0xFF, 0xFF);
+    public static Color ResourceArrow => Color.FromRgba(0xFF, 0xF3, 0xB0);
+    public static Color EditorCursor => Color.FromRgba(0xFF, 0x3D, 0xC8);
+
+    // Particles
+    public static Color FireworkGold => Color.FromRgba(0xFF, 0xD2, 0x4A);
+    public static Color FireworkRed => Color.FromRgba(0xFF, 0x5A, 0x6E);
+    public static Color WoodChip => Color.FromRgba(0xD9, 0xA4, 0x65);
+
+    // Track
+    public static Color Rail => new(0.55f, 0.57f, 0.62f);
+    public static Color Sleeper => new(0.52f, 0.36f, 0.24f);
+
+    // The train
+    public static Color LocomotiveBody => new(0.86f, 0.22f, 0.2f);
+    public static Color LocomotiveBoiler => new(0.2f, 0.24f, 0.32f);
+    public static Color LocomotiveCab => new(0.96f, 0.78f, 0.25f);
+    public static Color LocomotiveRoof => new(0.2f, 0.24f, 0.32f);
+    public static Color Chimney => new(0.15f, 0.16f, 0.2f);
+    public static Color Wheel => new(0.12f, 0.12f, 0.14f);
+    public static Color TrailerBed => new(0.26f, 0.55f, 0.85f);
+    public static Color TrailerSide => new(0.94f, 0.94f, 0.9f);
+    public static Color TrailerLandingSpark => new(1f, 0.92f, 0.55f);
+
+    // User interface
+    public static Color UiPanel => new(0.13f, 0.18f, 0.26f, 0.6f);
+    public static Color UiText => new(1f, 1f, 1f);
+    public static Color ThumbstickBase => new(1f, 1f, 1f, 0.35f);
+    public static Color ThumbstickKnob => new(1f, 1f, 1f, 0.85f);
+}

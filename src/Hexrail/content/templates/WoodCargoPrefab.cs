@@ -1,0 +1,35 @@
+using Hexrail.Content.Meshes;
+
+namespace Hexrail.Content.Templates;
+
+/// <summary>A wood load: its flight from the tree onto a trailer (<see cref="AnimCurve2"/>), the <see cref="WoodCargo"/> landing and a burst of chips.</summary>
+public static class WoodCargoPrefab
+{
+    public static Template Create() => new("WoodCargoPrefab", static root =>
+    {
+        var flight = root.AddComponent<AnimCurve2>();
+        flight.Duration = 0.55f;
+        flight.Curve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        // Up in a hop and down onto the trailer.
+        flight.YCurve = new Curve(new Keyframe(0f, 0f, 5f, 5f), new Keyframe(0.45f, 1.9f, 0f, 0f), new Keyframe(1f, 1f, -3f, -3f));
+        flight.ScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
+        flight.RotationCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        var cargo = root.AddComponent<WoodCargo>();
+        cargo.WobbleDiminish = Curve.Linear(0f, 1f, 1f, 0f);
+        ModelPart.Add(root, "Model", BoardMeshes.WoodLoad, Color.White);
+
+        var burst = root.CreateChild("Chips").AddComponent<ParticleSystem>();
+        burst.PlayOnAwake = false;
+        burst.Looping = false;
+        burst.Duration = 0.6f;
+        burst.RateOverTime = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, 12));
+        burst.StartLifetime = new ParticleRange(0.3f, 0.6f);
+        burst.StartSpeed = new ParticleRange(1.2f, 2.4f);
+        burst.StartSize = new ParticleRange(0.03f, 0.06f);
+        burst.StartColor = Palette.WoodChip;
+        burst.GravityModifier = 1f;
+        burst.Shape = ParticleShape.Sphere(0.08f);
+        burst.SimulationSpace = ParticleSimulationSpace.World;
+    });
+}

@@ -1,0 +1,53 @@
+namespace Vettle.Core.UI;
+
+/// <summary>
+/// A named full-screen panel. Shown and hidden only through its canvas group (alpha, interactable, blocks
+/// input): a hidden view stays enabled, so its components and routines keep running at alpha 0.
+/// </summary>
+public class UserInterfaceView : Component
+{
+    /// <summary>The key under which the manager finds the view (authored).</summary>
+    public string m_name = "";
+
+    /// <summary>The group on the view's root; filled with the one on the same object when not authored.</summary>
+    public CanvasGroup? m_canvasGroup;
+
+    /// <summary>The manager's shared tracker, handed over when the view is created.</summary>
+    public Interrupts? UserInterfaceInterrupts { get; set; }
+
+    /// <summary>The view's name (not the object's).</summary>
+    public new string Name => m_name;
+
+    /// <summary>Shows the view, then runs <see cref="ActivateInternal"/> with <paramref name="data"/>.</summary>
+    public void Activate(object? data)
+    {
+        var group = Group;
+        group.Alpha = 1f;
+        group.Interactable = true;
+        group.BlocksRaycasts = true;
+        ActivateInternal(data);
+    }
+
+    /// <summary>Hides the view, then runs <see cref="DeactivateInternal"/>.</summary>
+    public virtual void Deactivate()
+    {
+        var group = Group;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        DeactivateInternal();
+    }
+
+    protected virtual void ActivateInternal(object? data)
+    {
+    }
+
+    protected virtual void DeactivateInternal()
+    {
+    }
+
+    protected override void OnCreate() => m_canvasGroup ??= SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+
+    // A view that was never created (its object inactive when the manager shows it) still gets its group.
+    private CanvasGroup Group => m_canvasGroup ??= SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+}

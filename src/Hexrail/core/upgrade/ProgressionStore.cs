@@ -1,0 +1,159 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using static Vettle.Core.ProgressionSystem;
+
+namespace Vettle.Core;
+
+/// <summary>
+/// One world's progression store behind the static <see cref="ProgressionSystem"/>: loaded when made, saved as
+/// one compact JSON document, e.g. {"Currency":250,"Upgrades":[{"indentifier":"paint","value":2}]}. A file that
+/// cannot be read, parsed or keyed (an identifier twice) is kept aside as "user.dat.corrupt-&lt;UTC time&gt;",
+/// reported as a warning, and the store starts empty.
+/// </summary>
+public sealed class ProgressionStore
+{
+    private readonly IFileSystem m_fileSystem;
+    private readonly Log m_log;
+    private readonly Func<DateTimeOffset> m_clock;
+
+    // False when an unreadable file could not be kept aside: saving would then destroy it.
+    private readonly bool m_canSave = true;
+
+    /// <param name="clock">The time that names a file kept aside; the UTC clock by default.</param>
+    public ProgressionStore(IFileSystem fileSystem, string filePath, Log log, Func<DateTimeOffset>? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(fileSystem);
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        m_fileSystem = fileSystem;
+        FilePath = filePath;
+        m_log = log;
+        m_clock = clock ?? (static () => DateTimeOffset.UtcNow);
+        (Values, m_canSave) = Load();
+    }
+
+    public string FilePath { get; }
+
+    public ProgressionValues Values { get; }
+
+    public Currency GetCurrency() => Values.Currency;
+
+    public UpgradeData GetUpgradeValue(string identifier)
+    {
+        ArgumentNullException.ThrowIfNull(identifier);
+        var upgrades = Values.Upgrades;
+        if (!upgrades.TryGetValue(identifier, out var data))
+        {
+            data = new UpgradeData(identifier, 0);
+            upgrades.Add(identifier, data);
+        }
+
+        return data;
+    }
+
+    public void Reset()
+    {
+        foreach (var pair in Values.Upgrades)
+        {
+            pair.Value.value = 0;
+        }
+
+        var currency = Values.Currency;
+        currency.Remove(currency.Value);
+        Save();
+    }
+
+    public void Save()
+    {
+        if (!m_canSave)
+        {
+            m_log.Warning($"[ProgressionSystem::Save] Not saving to '{FilePath}': the unreadable file there could not be kept aside.");
+            return;
+        }
+
+        try
+        {
+            m_fileSystem.WriteAllTextAtomic(FilePath, Serialize(Values.ToProgressionData()));
+        }
+        catch (Exception ex)
+        {
+            // A full or read-only disk must not stop the game; the progress stays in memory for the next save.
+            m_log.Error($"[ProgressionSystem::Save] Could not write '{FilePath}': {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    /// <summary>The file's text: compact, "Currency" then "Upgrades", each entry "indentifier" then "value".</summary>
+    public static string Serialize(ProgressionData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("Currency", data.Currency);
+            writer.WriteStartArray("Upgrades");
+            foreach (var entry in data.Upgrades)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("indentifier", entry.indentifier);
+                writer.WriteNumber("value", entry.value);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The store <paramref name="json"/> describes; keys matched by name, unknown keys ignored, missing keys kept at their defaults.</summary>
+    /// <exception cref="JsonException">Not JSON, or a value of the wrong kind.</exception>
+    /// <exception cref="FormatException">An entry without identifier, or an identifier twice.</exception>
+    public static ProgressionValues Parse(string json) => new(Json.Deserialize<ProgressionData>(json));
+
+    private (ProgressionValues Values, bool CanSave) Load()
+    {
+        if (!m_fileSystem.Exists(FilePath))
+        {
+            return (new ProgressionValues(), true);
+        }
+
+        try
+        {
+            return (Parse(m_fileSystem.ReadAllText(FilePath)), true);
+        }
+        catch (Exception ex)
+        {
+            return (new ProgressionValues(), MoveAside(ex));
+        }
+    }
+
+    private bool MoveAside(Exception reason)
+    {
+        var stamp = m_clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = FilePath + ".corrupt-" + stamp;
+        for (var n = 1; m_fileSystem.Exists(aside); n++)
+        {
+            aside = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var why = reason.GetType().Name + ": " + reason.Message;
+        try
+        {
+            m_fileSystem.Move(FilePath, aside, overwrite: false);
+        }
+        catch (Exception ex)
+        {
+            m_log.Error(
+                $"[ProgressionSystem::Load] '{FilePath}' could not be read ({why}) nor kept aside ({ex.GetType().Name}: {ex.Message}); " +
+                "starting with an empty store that will not be saved, so the file stays as it is.");
+            return false;
+        }
+
+        m_log.Warning($"[ProgressionSystem::Load] '{FilePath}' could not be read ({why}); kept it as '{aside}' and started with an empty store.");
+        return true;
+    }
+}

@@ -1,0 +1,107 @@
+using Vettle;
+using Vettle.Core;
+
+namespace Hexrail.Tests.Camera;
+
+public sealed class ScreenShakeTests
+{
+    private static (World World, ScreenShake Shake) Create()
+    {
+        var world = new World(new WorldOptions { Seed = 7 });
+        var shake = world.CreateObject("Camera").AddComponent<ScreenShake>();
+        return (world, shake);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.55f, 1f, 0.55f)]
+    [InlineData(0.6f, 0.3f, 0.5f, 0.6f)]
+    [InlineData(0.5f, 0.3f, 0.5f, 0.8f)]
+    [InlineData(0.8f, 0.8f, 1f, 1f)]
+    [InlineData(0.2f, -0.5f, 1f, 0f)]
+    public void Trauma_is_added_only_up_to_the_threshold_and_clamped(float start, float add, float threshold, float expected)
+    {
+        var (world, shake) = Create();
+        using (world)
+        {
+            shake.m_trauma = start;
+            ScreenShake.AddTrauma(add, threshold);
+            Assert.Equal(expected, shake.m_trauma, 5);
+        }
+    }
+
+    [Fact]
+    public void Offsets_follow_the_square_of_the_trauma_and_drain_to_rest()
+    {
+        var (world, shake) = Create();
+        using (world)
+        {
+            world.Step(0f);
+            ScreenShake.AddTrauma(0.55f, 1f);
+            Assert.Equal(0.3025f, shake.Shake, 5);
+            var maxPosition = 0f;
+            var maxRotation = 0f;
+            var framesUntilRest = 0;
+            for (var i = 0; i < 120 && shake.m_trauma > 0f; i++)
+            {
+                world.Step(1f / 60f);
+                framesUntilRest++;
+                var offset = shake.GetOffset();
+                maxPosition = MathF.Max(maxPosition, MathF.Max(MathF.Abs(offset.Position.X), MathF.Abs(offset.Position.Y)));
+                maxRotation = MathF.Max(maxRotation, MathF.Abs(offset.Rotation.X));
+                Assert.Equal(0f, offset.Position.Z);
+                Assert.Equal(0f, offset.FOV);
+            }
+
+            Assert.InRange(maxPosition, 0.0001f, 0.0605f);
+            Assert.InRange(maxRotation, 0.0001f, 0.605f);
+            Assert.InRange(framesUntilRest, 65, 67); // 0.55 / 0.5 = 1.1 s at 60 frames per second
+        }
+    }
+
+    [Fact]
+    public void A_paused_game_holds_the_shake()
+    {
+        var (world, shake) = Create();
+        using (world)
+        {
+            world.Step(0f);
+            ScreenShake.AddTrauma(0.5f, 1f);
+            world.Step(1f / 60f);
+            world.Time.TimeScale = 0f;
+            world.Step(1f / 60f);
+            var offset = shake.GetOffset().Position;
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+            Assert.Equal(offset, shake.GetOffset().Position);
+            Assert.Equal(0.5f - (0.5f / 60f), shake.m_trauma, 5);
+        }
+    }
+
+    [Fact]
+    public void A_second_shake_removes_itself_and_trauma_goes_to_the_first()
+    {
+        var (world, first) = Create();
+        using (world)
+        {
+            var second = world.CreateObject("Other").AddComponent<ScreenShake>();
+            world.Step(0f);
+            Assert.False(second.Exists());
+            Assert.True(second.SceneObject.Exists());
+            ScreenShake.AddTrauma(0.4f, 1f);
+            Assert.Equal(0.4f, first.m_trauma, 5);
+        }
+    }
+
+    [Fact]
+    public void Offsets_add_field_by_field()
+    {
+        var a = new CameraOffsetValues(new Vec3(1, 2, 3), new Vec3(10, 20, 30), 1f);
+        var b = new CameraOffsetValues(new Vec3(-1, 1, 0), new Vec3(5, 0, -5), 2f);
+        var sum = a + b;
+        Assert.Equal(new Vec3(0, 3, 3), sum.Position);
+        Assert.Equal(new Vec3(15, 20, 25), sum.Rotation);
+        Assert.Equal(3f, sum.FOV);
+        var unchanged = a + default(CameraOffsetValues);
+        Assert.Equal(a.Position, unchanged.Position);
+    }
+}
