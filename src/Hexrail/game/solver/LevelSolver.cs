@@ -150,6 +150,12 @@ public sealed class LevelSolver
         m_rootBound = Bound(start, 0);
         SearchBest(start, 0);
         var complete = !m_cut;
+        if (m_best < 0)
+        {
+            // Cut off before any win: the shortest one still is one.
+            m_best = RouteReplay.Play(m_board, shortest).Resources;
+            m_bestRoute = [.. shortest];
+        }
 
         m_stop = false;
         CountRoutes(start, 0);

@@ -162,12 +162,21 @@ public sealed class SolverBoard
 
     internal ReadOnlySpan<int> SourceAmounts => m_sourceAmounts;
 
+    /// <summary>The largest grid radius a board is built for (12 481 cells).</summary>
+    public const int MaxRadius = 64;
+
     /// <summary>Builds the board of <paramref name="level"/>.</summary>
-    /// <exception cref="ArgumentException">A cell line lies off the grid.</exception>
+    /// <exception cref="ArgumentException">A cell line lies off the grid, or the radius is above <see cref="MaxRadius"/>.</exception>
     public static SolverBoard FromLevel(LevelData level, int trackPieces = DefaultTrackPieces)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentOutOfRangeException.ThrowIfLessThan(trackPieces, 1);
+        if (level.Radius > MaxRadius)
+        {
+            throw new ArgumentException(
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The radius {level.Radius} is above the largest board of radius {MaxRadius}."),
+                nameof(level));
+        }
         return new SolverBoard(level, trackPieces);
     }
 
