@@ -9,4 +9,10 @@ public sealed record GameSession
 
     /// <summary>Checked after each headless frame; true ends the run (for example when a level is over).</summary>
     public Func<World, bool>? ShouldStop { get; init; }
+
+    /// <summary>
+    /// Without a frame count, the end of the input script ends the run too. A session that replays the script
+    /// (from the start of each level) turns this off and says itself when the run is over.
+    /// </summary>
+    public bool StopsWithScript { get; init; } = true;
 }

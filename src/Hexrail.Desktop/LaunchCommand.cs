@@ -48,6 +48,32 @@ public sealed class LaunchCommand
         Description = "Boot the example world instead of the game: views, lifecycle and a timed fake game started with Space.",
     };
 
+    private readonly Option<int?> m_level = new("--level")
+    {
+        Description = "Level index to play, 0 to 10; stored as the current level before the boot.",
+        HelpName = "N",
+        CustomParser = ParseLevel,
+    };
+
+    private readonly Option<string?> m_play = new("--play")
+    {
+        Description = "Play this level file instead of the shipped level of the current index.",
+        HelpName = "FILE",
+        CustomParser = static result => ParsePath(result, "--play"),
+    };
+
+    private readonly Option<int?> m_levels = new("--levels")
+    {
+        Description = "Headless: levels to play in a row, each started 1 s after the previous end screen (default: 1).",
+        HelpName = "K",
+        CustomParser = ParseLevels,
+    };
+
+    private readonly Option<bool> m_noAutostart = new("--no-autostart")
+    {
+        Description = "Headless: do not start the level when the main menu shows; the input script has to.",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Hexrail: a casual hex-board train puzzle game.")
@@ -58,6 +84,10 @@ public sealed class LaunchCommand
             m_dataDir,
             m_input,
             m_example,
+            m_level,
+            m_play,
+            m_levels,
+            m_noAutostart,
         };
     }
 
@@ -74,6 +104,10 @@ public sealed class LaunchCommand
             DataDir = result.GetValue(m_dataDir),
             InputFile = result.GetValue(m_input),
             Example = result.GetValue(m_example),
+            Level = result.GetValue(m_level),
+            PlayFile = result.GetValue(m_play),
+            Levels = result.GetValue(m_levels) ?? 1,
+            NoAutostart = result.GetValue(m_noAutostart),
         };
     }
 
@@ -93,6 +127,42 @@ public sealed class LaunchCommand
         }
 
         return frames;
+    }
+
+    private static int? ParseLevel(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
+        {
+            result.AddError($"--level needs a whole number, got '{text}'");
+            return null;
+        }
+
+        if (level is < 0 or >= TrainGameManager.LevelCount)
+        {
+            result.AddError($"--level must be 0 to {(TrainGameManager.LevelCount - 1).ToString(CultureInfo.InvariantCulture)}, got {text}");
+            return null;
+        }
+
+        return level;
+    }
+
+    private static int? ParseLevels(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var levels))
+        {
+            result.AddError($"--levels needs a whole number, got '{text}'");
+            return null;
+        }
+
+        if (levels < 1)
+        {
+            result.AddError($"--levels must be 1 or more, got {text}");
+            return null;
+        }
+
+        return levels;
     }
 
     private static float? ParseDeltaTime(ArgumentResult result)

@@ -20,4 +20,19 @@ public sealed record LaunchOptions
 
     /// <summary>Boot the framework's example world (views, lifecycle, a timed fake game) instead of the game.</summary>
     public bool Example { get; init; }
+
+    /// <summary>The level index (0 to 10) stored under "LEVEL" before the boot; null keeps the stored one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A level file played in place of the shipped level of the current index.</summary>
+    public string? PlayFile { get; init; }
+
+    /// <summary>The text of <see cref="PlayFile"/>, read and checked by the launcher before anything is built.</summary>
+    public string? PlayText { get; init; }
+
+    /// <summary>Levels played in a row by a headless run before it stops (1 or more).</summary>
+    public int Levels { get; init; } = 1;
+
+    /// <summary>Headless, the prepared level starts by itself as soon as the main menu shows, unless this is set.</summary>
+    public bool NoAutostart { get; init; }
 }

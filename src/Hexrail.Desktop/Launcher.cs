@@ -25,7 +25,7 @@ public sealed class Launcher
     public int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!TryLoadInput(options, out var input))
+        if (!TryLoadInput(options, out var input) || !TryLoadLevel(ref options))
         {
             return ExitCodes.BadInput;
         }
@@ -56,6 +56,12 @@ public sealed class Launcher
         {
             try
             {
+                // The setup may hold the script back until play begins, so it sees it first.
+                if (input is not null)
+                {
+                    world.InputSource = input;
+                }
+
                 var session = m_setup(world, options);
                 var frames = options.Frames is { } count ? count.ToString(CultureInfo.InvariantCulture) + " frames" : "until stopped";
                 world.Log.Info($"headless run: {frames}, dt {options.DeltaTime.ToString(CultureInfo.InvariantCulture)} s, data folder '{world.DataPath}'");
@@ -65,7 +71,7 @@ public sealed class Launcher
                     Frames = options.Frames,
                     DeltaTime = options.DeltaTime,
                     Input = input,
-                    ShouldStop = StopCondition(session.ShouldStop, options.Frames is null ? input : null),
+                    ShouldStop = StopCondition(session.ShouldStop, options.Frames is null && session.StopsWithScript ? input : null),
                 });
                 world.Log.Info($"headless run finished after {ran.ToString(CultureInfo.InvariantCulture)} frames");
                 return ExitCodes.Success;
@@ -98,6 +104,37 @@ public sealed class Launcher
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             m_error.WriteLine($"error: input script '{path}' cannot be read: {ex.Message}");
+        }
+
+        return false;
+    }
+
+    /// <summary>Reads and checks the <c>--play</c> level before anything is built, keeping its text for the setup.</summary>
+    private bool TryLoadLevel(ref LaunchOptions options)
+    {
+        if (options.PlayFile is not { } path)
+        {
+            return true;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(path);
+            LevelText.Parse(text, path, GridGenerator.MaxSourceAmount);
+            options = options with { PlayText = text };
+            return true;
+        }
+        catch (LevelFormatException ex)
+        {
+            m_error.WriteLine("error: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            m_error.WriteLine($"error: level file '{path}' does not exist");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_error.WriteLine($"error: level file '{path}' cannot be read: {ex.Message}");
         }
 
         return false;

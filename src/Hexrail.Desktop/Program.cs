@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.Globalization;
 using Hexrail.Content;
 using Hexrail.Engine;
 
@@ -17,7 +18,7 @@ public static class Program
         ArgumentNullException.ThrowIfNull(error);
 
         var command = new LaunchCommand();
-        var launcher = new Launcher(error, SetUpGame);
+        var launcher = new Launcher(error, (world, options) => SetUpGame(world, options, output));
         command.Root.SetAction(result => launcher.Run(command.Read(result)));
 
         var parsed = command.Root.Parse(args);
@@ -42,14 +43,40 @@ public static class Program
         }
     }
 
-    /// <summary>The game's world setup; without <c>--example</c> the world stays empty until the game registers its scenes here.</summary>
-    private static GameSession SetUpGame(World world, LaunchOptions options)
+    /// <summary>
+    /// The game's world setup: the level choices go into the preferences and resources before the boot, and a
+    /// headless run gets a driver that starts the levels and reports their ends on <paramref name="output"/>.
+    /// </summary>
+    private static GameSession SetUpGame(World world, LaunchOptions options, TextWriter output)
     {
         if (options.Example)
         {
             ExampleSetup.Build(world);
+            return GameSession.None;
         }
 
-        return GameSession.None;
+        if (options.Level is { } level)
+        {
+            world.Preferences.SetInt(TrainGameManager.LevelKey, level);
+        }
+
+        GameSetup.Prepare(world);
+        if (options.PlayText is { } text)
+        {
+            var index = TrainGameManager.WrapLevels(world.Preferences.GetInt(TrainGameManager.LevelKey, 0));
+            world.Resources.Add(string.Format(CultureInfo.InvariantCulture, "levels/level-{0}", index), text);
+        }
+
+        if (!options.Headless)
+        {
+            return GameSession.None;
+        }
+
+        var driver = HeadlessGameDriver.Create(world, output, options.Levels, autostart: !options.NoAutostart, stopWhenStalled: options.Frames is null);
+        return new GameSession
+        {
+            ShouldStop = _ => driver.Finished,
+            StopsWithScript = options.NoAutostart,
+        };
     }
 }

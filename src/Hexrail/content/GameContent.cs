@@ -2,7 +2,10 @@ using Hexrail.Content.Templates;
 
 namespace Hexrail.Content;
 
-/// <summary>Every template of the game, made once per world (<see cref="Get"/>).</summary>
+/// <summary>
+/// Every template of the game, made once per world (<see cref="Get"/>): the game scene's builder hands them to
+/// the train game manager (<see cref="Apply"/>), which the board, the cells and the train make their copies from.
+/// </summary>
 public sealed class GameContent
 {
     public GameContent()
@@ -20,6 +23,15 @@ public sealed class GameContent
         WoodCargoPrefab = Templates.WoodCargoPrefab.Create();
         DirectionIndicatorPrefab = Templates.DirectionIndicatorPrefab.Create();
         MapEditorPrefab = Templates.MapEditorPrefab.Create();
+
+        TrackPrefab = Templates.TrackPrefab.Create();
+        Track60Prefab = Templates.TrackPrefab.Create60();
+        Track120Prefab = Templates.TrackPrefab.Create120();
+        TrainPrefab = Templates.TrainPrefab.Create(TrackPrefab, Track60Prefab, Track120Prefab, DirectionIndicatorPrefab);
+        TrailerPrefab = Templates.TrailerPrefab.Create();
+        MainMenuViewPrefab = Templates.MainMenuViewPrefab.Create();
+        GameplayViewPrefab = Templates.GameplayViewPrefab.Create();
+        EndScreenViewPrefab = Templates.EndScreenViewPrefab.Create();
     }
 
     // ---- board -------------------------------------------------------------------------------------
@@ -54,10 +66,52 @@ public sealed class GameContent
 
     public Template MapEditorPrefab { get; }
 
+    // ---- train -------------------------------------------------------------------------------------
+
+    /// <summary>The locomotive with its movement, trailer mover, thumbstick and track layer.</summary>
+    public Template TrainPrefab { get; }
+
+    public Template TrailerPrefab { get; }
+
+    /// <summary>The straight track piece.</summary>
+    public Template TrackPrefab { get; }
+
+    /// <summary>The curve of a 60° turn, modelled as a left turn.</summary>
+    public Template Track60Prefab { get; }
+
+    /// <summary>The curve of a 120° turn, modelled as a left turn.</summary>
+    public Template Track120Prefab { get; }
+
+    // ---- views -------------------------------------------------------------------------------------
+
+    public Template MainMenuViewPrefab { get; }
+
+    public Template GameplayViewPrefab { get; }
+
+    public Template EndScreenViewPrefab { get; }
+
     /// <summary>The content of <paramref name="world"/>, made on first use.</summary>
     public static GameContent Get(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetOrAddService(static () => new GameContent());
+    }
+
+    /// <summary>Fills the train game manager's template fields.</summary>
+    public void Apply(TrainGameManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        manager.HexPrefab = HexPrefab;
+        manager.StartPrefab = StartPrefab;
+        manager.EndPrefab = EndPrefab;
+        manager.TrainPrefab = TrainPrefab;
+        manager.ObstaclePrefab = ObstaclePrefab;
+        manager.TrailerPrefab = TrailerPrefab;
+        manager.WoodSourcePrefab = WoodSourcePrefab;
+        manager.TrailerSourcePrefab = TrailerSourcePrefab;
+        manager.WoodCargoPrefab = WoodCargoPrefab;
+        manager.MapEditorPrefab = MapEditorPrefab;
+        manager.WoodIndPrefab = WoodIndPrefab;
+        manager.TrailerIndPrefab = TrailerIndPrefab;
     }
 }

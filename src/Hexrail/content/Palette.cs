@@ -35,4 +35,25 @@ public static class Palette
     public static Color FireworkGold => Color.FromRgba(0xFF, 0xD2, 0x4A);
     public static Color FireworkRed => Color.FromRgba(0xFF, 0x5A, 0x6E);
     public static Color WoodChip => Color.FromRgba(0xD9, 0xA4, 0x65);
+
+    // Track
+    public static Color Rail => new(0.55f, 0.57f, 0.62f);
+    public static Color Sleeper => new(0.52f, 0.36f, 0.24f);
+
+    // The train
+    public static Color LocomotiveBody => new(0.86f, 0.22f, 0.2f);
+    public static Color LocomotiveBoiler => new(0.2f, 0.24f, 0.32f);
+    public static Color LocomotiveCab => new(0.96f, 0.78f, 0.25f);
+    public static Color LocomotiveRoof => new(0.2f, 0.24f, 0.32f);
+    public static Color Chimney => new(0.15f, 0.16f, 0.2f);
+    public static Color Wheel => new(0.12f, 0.12f, 0.14f);
+    public static Color TrailerBed => new(0.26f, 0.55f, 0.85f);
+    public static Color TrailerSide => new(0.94f, 0.94f, 0.9f);
+    public static Color TrailerLandingSpark => new(1f, 0.92f, 0.55f);
+
+    // User interface
+    public static Color UiPanel => new(0.13f, 0.18f, 0.26f, 0.6f);
+    public static Color UiText => new(1f, 1f, 1f);
+    public static Color ThumbstickBase => new(1f, 1f, 1f, 0.35f);
+    public static Color ThumbstickKnob => new(1f, 1f, 1f, 0.85f);
 }

@@ -23,7 +23,7 @@ public sealed class ProgramTests
         var outcome = Run("--help");
 
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames <N>", "--dt <SECONDS>", "--data-dir <DIR>", "--input <FILE>" })
+        foreach (var option in new[] { "--headless", "--frames <N>", "--dt <SECONDS>", "--data-dir <DIR>", "--input <FILE>", "--level <N>", "--play <FILE>", "--levels <K>", "--no-autostart" })
         {
             Assert.Contains(option, outcome.Output, StringComparison.Ordinal);
         }
@@ -49,7 +49,8 @@ public sealed class ProgramTests
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("play.input"), "0 touch 270 480\n9 release\n");
 
-        var outcome = Run("--headless", "--input", temp.File("play.input"), "--dt", "0.02", "--data-dir", temp.Path);
+        // The example world leaves the script alone; the game replays it from the first frame of play.
+        var outcome = Run("--headless", "--example", "--input", temp.File("play.input"), "--dt", "0.02", "--data-dir", temp.Path);
 
         Assert.Equal(0, outcome.ExitCode);
         Assert.Contains("dt 0.02 s", outcome.Error, StringComparison.Ordinal);
@@ -66,10 +67,16 @@ public sealed class ProgramTests
     [InlineData("--input|{dir}/missing.input", "error: input script '{dir}/missing.input' does not exist")]
     [InlineData("--input|{dir}/bad.input", "error: {dir}/bad.input:3: unknown key 'Foo' in \"12 press Foo\"")]
     [InlineData("--data-dir|{dir}/bad.input", "error: data folder '{dir}/bad.input' is a file, not a folder")]
+    [InlineData("--level|11", "error: --level must be 0 to 10, got 11 (see --help)")]
+    [InlineData("--level|-1", "error: --level must be 0 to 10, got -1 (see --help)")]
+    [InlineData("--levels|0", "error: --levels must be 1 or more, got 0 (see --help)")]
+    [InlineData("--play|{dir}/missing.level", "error: level file '{dir}/missing.level' does not exist")]
+    [InlineData("--play|{dir}/bad.level", "error: {dir}/bad.level:5: cell (2,0,-2) is not on the grid of radius 1 in \"2;0;-2;2\"")]
     public void Bad_input_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("bad.input"), "# two good lines, then a bad one\n0 touch 1 2\n12 press Foo\n");
+        File.WriteAllText(temp.File("bad.level"), "1\n1;2;3\n3\n0;0;0;1\n2;0;-2;2\n");
         var dataDir = temp.File("data");
         var argv = new List<string> { "--headless" };
         if (!args.StartsWith("--data-dir", StringComparison.Ordinal))

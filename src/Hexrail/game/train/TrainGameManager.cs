@@ -1,11 +1,20 @@
+using System.Globalization;
 using Vettle.Core;
+using Vettle.Core.UI;
+using static Vettle.Core.MessageSystem;
 
 /// <summary>
-/// The holder of every template the board, the cells and the train instantiate, and of the two level containers.
-/// The phases are left empty here; the train game's lifecycle fills them in.
+/// The game's four phases: preparing adds a fresh board for the level stored under "LEVEL", starting tells the
+/// analytics that the level began, ending advances the level after a win (over the 11 shipped levels), cleaning
+/// up removes the level. It hands the train's results to the lifecycle, holds every template the board, the
+/// cells and the train make copies of, and offers F5 (new game) and F8 (skip the level) during development.
 /// </summary>
 public sealed class TrainGameManager : GameManager
 {
+    public const string LevelKey = "LEVEL";
+    public const int LevelCount = 11;
+    public const string SkippedMessage = "skipped";
+
     public Template? HexPrefab;
     public Template? StartPrefab;
     public Template? EndPrefab;
@@ -19,28 +28,96 @@ public sealed class TrainGameManager : GameManager
     public Template? WoodIndPrefab;
     public Template? TrailerIndPrefab;
 
-    /// <summary>Parent of the train and of everything clean-up removes.</summary>
+    /// <summary>Parent of the train and the level objects; its children go at clean-up (authored).</summary>
     public SceneObject? LevelContainer;
 
-    /// <summary>Parent of the cells; the same object as <see cref="LevelContainer"/> in the game scene.</summary>
+    /// <summary>Parent of the cells (authored; the same object as <see cref="LevelContainer"/> in the game scene).</summary>
     public SceneObject? HexTilesContainer;
 
     /// <summary>The current board; none between clean-up and the next preparation.</summary>
     public GridGenerator? HexGrid;
 
+    private Messenger? m_messenger;
+    private bool m_playerWon;
+
+    private int CurrentLevel
+    {
+        get => World.Preferences.GetInt(LevelKey, 0);
+        set => World.Preferences.SetInt(LevelKey, WrapLevels(value));
+    }
+
+    /// <summary><paramref name="index"/> modulo the 11 levels, never negative.</summary>
+    public static int WrapLevels(int index) => ((index % LevelCount) + LevelCount) % LevelCount;
+
     public override void OnPrepareGame()
     {
+        HexGrid = SceneObject.AddComponent<GridGenerator>();
+        HexGrid.CurrentLevelIndex = CurrentLevel;
+        Log.Info("Game Prepared!");
     }
 
     public override void OnStartGame()
     {
+        Log.Info("Game Started!");
+        World.Analytics.LevelStarted(WrapLevels(CurrentLevel).ToString(CultureInfo.InvariantCulture));
     }
 
     public override void OnCleanupGame()
     {
+        GetMessenger().Send(new CleanupGameMessage());
+        World.Destroy(HexGrid);
+        HexGrid = null;
+        Log.Info("Game Cleaned Up!");
     }
 
     public override void OnEndGame()
     {
+        if (m_playerWon)
+        {
+            CurrentLevel++;
+        }
+
+        Log.Info("Game Ended!");
     }
+
+    /// <summary>Ends the level as a win with the message "skipped" and score 0.</summary>
+    public void EndLevelDebug() =>
+        GetMessenger().Send(new EndGameMessage(new EndScreenParameters(SkippedMessage, 0, 65535, 1, 0, 1), true));
+
+    public void OnEndGameMessage(EndGameMessage message)
+    {
+        World.Analytics.LevelFinished(message.PlayerWon, message.Parameters.Score, null);
+        m_playerWon = message.PlayerWon;
+        EndGame(message.Parameters);
+    }
+
+    public void OnNextLevelDebugMessage(NextLevelDebugMessage message) => EndLevelDebug();
+
+    protected override void OnEnable()
+    {
+        m_messenger = Messenger.GetOrCreate(SceneObject);
+        m_messenger.AddListener<EndGameMessage>(OnEndGameMessage);
+        m_messenger.AddListener<NextLevelDebugMessage>(OnNextLevelDebugMessage);
+    }
+
+    protected override void OnDisable()
+    {
+        m_messenger?.RemoveListener<EndGameMessage>(OnEndGameMessage);
+        m_messenger?.RemoveListener<NextLevelDebugMessage>(OnNextLevelDebugMessage);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.F5))
+        {
+            GetMessenger().Send(new NewGameMessage());
+        }
+
+        if (Input.GetKeyDown(Key.F8))
+        {
+            EndLevelDebug();
+        }
+    }
+
+    private Messenger GetMessenger() => m_messenger ??= Messenger.GetOrCreate(SceneObject);
 }

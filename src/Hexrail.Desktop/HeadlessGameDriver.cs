@@ -1,0 +1,207 @@
+using System.Globalization;
+using Hexrail.Engine;
+using Vettle.Core;
+using Vettle.Core.UI;
+using static Vettle.Core.MessageSystem;
+
+namespace Hexrail.Desktop;
+
+/// <summary>
+/// Drives a headless run of the game the way a player at the menus would. As soon as the main menu shows it
+/// starts the prepared level and replays the input script from its first line, so script frame 0 is the first
+/// frame of play. At every end of a level it writes one <c>level-end</c> line; with more levels to go it asks for
+/// a new game 1 s after the end screen, as the end screen's button would, and otherwise the run is over.
+/// </summary>
+public sealed class HeadlessGameDriver : Component
+{
+    public const string ObjectName = "HeadlessGameDriver";
+
+    /// <summary>Seconds of scaled time the end screen shows before the next level is asked for.</summary>
+    public const float NextLevelDelay = 1f;
+
+    private readonly WaitSeconds m_nextLevelWait = new(NextLevelDelay);
+    private TextWriter m_output = TextWriter.Null;
+    private ScriptedInput? m_script;
+    private Messenger? m_messenger;
+    private UserInterfaceManager? m_views;
+    private UserInterfaceView? m_lastView;
+    private TrainGameManager? m_gameManager;
+    private long m_playOrigin = -1;
+    private bool m_levelOver;
+    private long m_scriptOverSince = -1;
+
+    /// <summary>Levels to play before the run is over.</summary>
+    public int LevelsToPlay { get; private set; } = 1;
+
+    public bool Autostart { get; private set; } = true;
+
+    /// <summary>End the run when nothing can change any more (a run without a frame count).</summary>
+    public bool StopWhenStalled { get; private set; } = true;
+
+    /// <summary>The world frame of the current level's play frame 0, or -1 before the first level starts.</summary>
+    public long PlayOrigin => m_playOrigin;
+
+    /// <summary>Levels that have ended so far.</summary>
+    public int LevelsEnded { get; private set; }
+
+    /// <summary>True once the last level has ended, or when nothing can change any more.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Makes the driver on a persistent object of <paramref name="world"/>, before the first frame.</summary>
+    public static HeadlessGameDriver Create(World world, TextWriter output, int levels, bool autostart, bool stopWhenStalled)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
+        var holder = world.CreateObject(ObjectName);
+        world.Scenes.MarkPersistent(holder);
+        var driver = holder.AddComponent<HeadlessGameDriver>();
+        driver.m_output = output;
+        driver.LevelsToPlay = levels;
+        driver.Autostart = autostart;
+        driver.StopWhenStalled = stopWhenStalled;
+        driver.m_script = world.InputSource as ScriptedInput;
+        if (autostart && driver.m_script is not null)
+        {
+            // Held back until play begins: touches during the boot would reach the menus.
+            driver.m_script.Origin = long.MaxValue / 2;
+        }
+
+        return driver;
+    }
+
+    public void OnEndGameMessage(EndGameMessage message)
+    {
+        var train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        var frame = m_playOrigin < 0 ? Time.FrameCount : Time.FrameCount - m_playOrigin;
+        var parameters = message.Parameters;
+        var line = string.Create(
+            CultureInfo.InvariantCulture,
+            $"level-end level={CurrentLevelIndex()} won={(message.PlayerWon ? "true" : "false")} message=\"{parameters.Message}\" score={parameters.Score} stars={parameters.Stars} resources={train?.ResourceCount ?? 0} trailers={train?.Trailers.Count ?? 0} track={train?.TrackPieceCount ?? 0} frame={frame}");
+        m_output.WriteLine(line);
+        m_output.Flush();
+        Log.Info(line);
+        m_levelOver = true;
+
+        LevelsEnded++;
+        if (LevelsEnded >= LevelsToPlay)
+        {
+            Finished = true;
+            return;
+        }
+
+        StartRoutine(NextLevel());
+    }
+
+    public void OnChangeUserInterfaceMessage(ChangeUserInterfaceMessage message)
+    {
+        if (message.View == PrincipalGameManager.GameplayView)
+        {
+            m_playOrigin = Time.FrameCount + 1;
+            m_levelOver = false;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        m_messenger = Messenger.GetOrCreate(SceneObject);
+        m_messenger.AddListener<EndGameMessage>(OnEndGameMessage);
+        m_messenger.AddListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
+    }
+
+    protected override void OnDisable()
+    {
+        m_messenger?.RemoveListener<EndGameMessage>(OnEndGameMessage);
+        m_messenger?.RemoveListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
+    }
+
+    protected override void OnUpdate()
+    {
+        m_views ??= FindInScenes<UserInterfaceManager>();
+        m_gameManager ??= FindInScenes<TrainGameManager>();
+        var view = m_views?.ActiveView;
+        if (view != m_lastView)
+        {
+            m_lastView = view;
+            if (Autostart && !Finished && view is not null && view.Name == PrincipalGameManager.MainMenuView)
+            {
+                StartLevel();
+            }
+        }
+
+        if (StopWhenStalled && !Finished && IsStalled())
+        {
+            Log.Info("headless run: the input script is over and the train stands still; the level cannot end");
+            Finished = true;
+        }
+    }
+
+    private void StartLevel()
+    {
+        m_scriptOverSince = -1;
+        m_script?.Restart(Time.FrameCount + 1);
+        m_messenger?.Send(new StartGameMessage(null));
+    }
+
+    private IEnumerator<Wait?> NextLevel()
+    {
+        yield return m_nextLevelWait;
+        m_messenger?.Send(new NewGameMessage());
+    }
+
+    /// <summary>A level in play, with no input left to come and a train that waits: nothing will ever happen again.</summary>
+    private bool IsStalled()
+    {
+        if (m_levelOver || m_playOrigin < 0 || Time.FrameCount < m_playOrigin || !ScriptOverBeforeThisFrame() || Input.RawTouchCount > 0)
+        {
+            return false;
+        }
+
+        var train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        return train is null ? m_gameManager?.HexGrid is not null : train.InputEnabled && !train.Movement.Moving;
+    }
+
+    /// <summary>The script's last command was applied in an earlier frame, so its effects have all happened.</summary>
+    private bool ScriptOverBeforeThisFrame()
+    {
+        if (m_script is null)
+        {
+            return true;
+        }
+
+        if (!m_script.Finished)
+        {
+            m_scriptOverSince = -1;
+            return false;
+        }
+
+        if (m_scriptOverSince < 0)
+        {
+            m_scriptOverSince = Time.FrameCount;
+        }
+
+        return m_scriptOverSince < Time.FrameCount;
+    }
+
+    private string CurrentLevelIndex() =>
+        m_gameManager?.HexGrid is { } grid ? grid.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture) : "?";
+
+    private T? FindInScenes<T>()
+        where T : class
+    {
+        var scenes = World.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].RootObjects;
+            for (var j = 0; j < roots.Count; j++)
+            {
+                if (roots[j].GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,60 @@
+using Hexrail.Content.Templates;
+using Vettle;
+using Vettle.Core;
+using Vettle.Core.UI;
+
+namespace Hexrail.Content;
+
+/// <summary>
+/// The scene the game runs in: the lifecycle driver bound to the train game manager, one object serving as
+/// both level containers (so clean-up removes the cells too), the level camera on its pivot with the screen
+/// shake, the sun, and the canvas with the view manager, which shows the main menu first.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+    public const string LevelName = "Level";
+    public const string GameManagerName = "GameManager";
+    public const string CameraPivotName = "LevelCameraPivot";
+    public const string CameraName = "LevelCamera";
+    public const string UserInterfaceName = "UserInterface";
+
+    private static readonly Vec2 s_referenceResolution = new(1080f, 1920f);
+
+    /// <summary>Where the camera looks at the board from before the level framing takes over.</summary>
+    private static readonly Vec3 s_cameraOffset = new(0f, 12f, -7f);
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var world = scene.World;
+        var content = GameContent.Get(world);
+
+        var level = world.CreateObject(LevelName);
+
+        var pivot = world.CreateObject(CameraPivotName);
+        var cameraObject = pivot.CreateChild(CameraName);
+        cameraObject.Transform.LocalPosition = s_cameraOffset;
+        cameraObject.Transform.LocalRotation = MathX.LookRotation(-s_cameraOffset, Vec3.UnitY);
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<ScreenShake>();
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+
+        // The manager comes first: the driver prepares the first level as soon as it is enabled.
+        var gameManagerObject = world.CreateObject(GameManagerName);
+        var manager = gameManagerObject.AddComponent<TrainGameManager>();
+        content.Apply(manager);
+        manager.LevelContainer = level;
+        manager.HexTilesContainer = level;
+        gameManagerObject.AddComponent<PrincipalGameManager>().m_gameManager = manager;
+
+        var ui = world.CreateObject(UserInterfaceName);
+        ui.AddComponent<Canvas>().ReferenceResolution = s_referenceResolution;
+        var views = ui.AddComponent<UserInterfaceManager>();
+        views.m_startView = PrincipalGameManager.MainMenuView;
+        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab];
+    }
+}

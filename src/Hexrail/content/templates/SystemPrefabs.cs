@@ -1,0 +1,24 @@
+using Vettle;
+using Vettle.Core;
+
+namespace Hexrail.Content.Templates;
+
+/// <summary>The single-instance system objects the boot makes under "Systems".</summary>
+public static class SystemPrefabs
+{
+    public static Template MessageSystem() => new("MessageSystem", static root => root.AddComponent<Vettle.Core.MessageSystem>());
+
+    /// <summary>The time manager with one short slow-down for dramatic moments.</summary>
+    public static Template TimeManager() => new("TimeManager", static root =>
+    {
+        var manager = root.AddComponent<Vettle.TimeManager>();
+        manager.m_timeSettings = [new Vettle.TimeManager.TimeSetting(Vettle.TimeManager.TimeSettingType.Slowdown, 0.1f, 0.2f, 0.5f, 0.25f)];
+    });
+
+    /// <summary>The pool system, with no pools until effects ask for some.</summary>
+    public static Template PoolSystem() => new("PoolSystem", static root =>
+    {
+        var pools = root.AddComponent<Vettle.Core.PoolSystem>();
+        pools.m_config = new PoolSystemConfig();
+    });
+}

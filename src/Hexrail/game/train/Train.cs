@@ -1,0 +1,374 @@
+using Vettle;
+using Vettle.Core;
+using Vettle.Core.UI;
+using static Vettle.Core.MessageSystem;
+using ProgressBarUpdateMessage = Vettle.Core.UI.GameplayProgressionUpdateMessage;
+
+/// <summary>
+/// The player's locomotive and the referee of a level. Each frame it advances the movement, turns the
+/// thumbstick's direction into the next cell and eases the locomotive round to its leg. Each departure claims
+/// the cell and spends a track piece; each arrival decides win, loss or go on and collects from the sources
+/// next to the cell. At the end it stops taking input, announces the shutdown at once and the result one second
+/// of scaled time later.
+/// </summary>
+public sealed class Train : Component, ILevelTrain
+{
+    public const int StartingTrackPieces = 5999;
+    public const string WonMessage = "You won";
+    public const string StuckMessage = "You got stuck";
+    public const string OutOfTrackMessage = "You ran out of track pieces";
+
+    /// <summary>Fixed end-screen values of the train.</summary>
+    public const int BestScore = 998;
+    public const int Reward = 0;
+    public const int LevelId = 1;
+
+    /// <summary>Seconds of scaled time between the shutdown and the end of the game.</summary>
+    public const float EndGameDelay = 1f;
+
+    /// <summary>Speed of a turn: the locomotive turns to its new leg in 1/6 s.</summary>
+    public const float TurnRate = 6f;
+
+    /// <summary>Screen right turned by −30° about the screen's forward axis: sector i is centred on direction i.</summary>
+    public static readonly Vec3 SteeringReference = new(0.8660254f, -0.5f, 0f);
+
+    private static readonly Vec3 s_trailerStartScale = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>The steering arrow (authored).</summary>
+    public Template? DirectionIndicatorPrefab;
+
+    /// <summary>Set by <see cref="Init"/>; gives the trailer and wood cargo templates.</summary>
+    public TrainGameManager? GameManager;
+
+    /// <summary>The board, set by <see cref="Init"/>.</summary>
+    public GridGenerator? HexGrid;
+
+    /// <summary>The train's trailers, oldest first; the trailer mover holds this very list.</summary>
+    public readonly List<Trailer> Trailers = [];
+
+    private readonly WaitSeconds m_endGameWait = new(EndGameDelay);
+    private TrailerMover? m_trailerMover;
+    private TrainMovement? m_trainMovement;
+    private bool m_inputEnabled = true;
+    private VirtualThumbstick? m_input;
+    private DirectionIndicator? m_directionIndicator;
+    private Messenger? m_messenger;
+    private int m_trackPieceCount = StartingTrackPieces;
+    private int m_resourceCount;
+    private int[] m_requiredResources = [];
+    private int m_maxResources;
+    private Quat m_lastRotation = Quat.Identity;
+    private Quat m_nextRotation = Quat.Identity;
+    private float m_rotationLerpT;
+
+    /// <summary>Track pieces left; one is spent per departure. Settable so a level can be given a budget.</summary>
+    public int TrackPieceCount
+    {
+        get => m_trackPieceCount;
+        set => m_trackPieceCount = value;
+    }
+
+    /// <summary>Wood loaded onto trailers in this level.</summary>
+    public int ResourceCount => m_resourceCount;
+
+    /// <summary>False once the level has ended.</summary>
+    public bool InputEnabled => m_inputEnabled;
+
+    public TrainMovement Movement => m_trainMovement ?? throw new InvalidOperationException($"Train '{Name}' has no TrainMovement.");
+
+    /// <summary>Called by the board right after it made the train on the start cell.</summary>
+    public void Init(TrainGameManager gameManager, GridGenerator hexGrid, HexTile hexTile)
+    {
+        GameManager = gameManager;
+        HexGrid = hexGrid;
+        var movement = Movement;
+        movement.SourceHexTile = hexTile;
+        movement.TargetHexTile = hexTile;
+        movement.Progress = 1f;
+    }
+
+    /// <summary>Winning scores 1000 per resource plus 1000; losing scores 0.</summary>
+    public int CalculateScore(bool won) => won ? (m_resourceCount * 1000) + 1000 : 0;
+
+    /// <summary>The counter-clockwise angle from <paramref name="from"/> to <paramref name="to"/> in the x–y plane, in [0, 360).</summary>
+    public static float CalculateAngle(Vec3 from, Vec3 to) => MathX.ToEuler(MathX.FromToRotation(from, to)).Z;
+
+    /// <summary>Reports the counters and the progress bar's fill.</summary>
+    public void UpdateProgression()
+    {
+        var messenger = GetMessenger();
+        messenger.Send(new GameplayProgressionUpdateMessage(m_trackPieceCount, Trailers.Count, m_resourceCount, CalculateScore(true)));
+
+        // A level without a resource goal shows an empty bar rather than dividing by zero.
+        var fill = m_maxResources == 0 ? 0f : m_resourceCount / (float)m_maxResources;
+        messenger.Send(new ProgressBarUpdateMessage(fill));
+    }
+
+    public void OnLevelSetupMessage(SetupLevelMessage message)
+    {
+        m_requiredResources = message.RequiredResources ?? [];
+        m_maxResources = message.MaxResources;
+    }
+
+    protected override void OnCreate()
+    {
+        m_input = GetComponent<VirtualThumbstick>();
+        m_trainMovement = GetComponent<TrainMovement>();
+        if (m_trainMovement is not null)
+        {
+            m_trainMovement.ArrivedOnTile += ArrivedOnTile;
+            m_trainMovement.StartMoving += StartMoving;
+        }
+
+        if (DirectionIndicatorPrefab is not null)
+        {
+            var indicator = World.Instantiate(DirectionIndicatorPrefab, SceneObject.Parent?.SceneObject);
+            m_directionIndicator = indicator.GetComponent<DirectionIndicator>();
+        }
+
+        m_trailerMover = GetComponent<TrailerMover>();
+        if (m_trailerMover is not null)
+        {
+            m_trailerMover.Trailers = Trailers;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        m_messenger = Messenger.GetOrCreate(SceneObject);
+        m_messenger.AddListener<SetupLevelMessage>(OnLevelSetupMessage);
+    }
+
+    protected override void OnDisable() => m_messenger?.RemoveListener<SetupLevelMessage>(OnLevelSetupMessage);
+
+    protected override void OnStart()
+    {
+        m_lastRotation = Transform.Rotation;
+        m_nextRotation = Transform.Rotation;
+        UpdateProgression();
+    }
+
+    protected override void OnUpdate()
+    {
+        m_trainMovement?.Move();
+        TrainInput();
+        m_rotationLerpT += Time.DeltaTime * TurnRate;
+        Transform.Rotation = MathX.Nlerp(m_lastRotation, m_nextRotation, m_rotationLerpT);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_trainMovement is not null)
+        {
+            m_trainMovement.ArrivedOnTile -= ArrivedOnTile;
+            m_trainMovement.StartMoving -= StartMoving;
+        }
+    }
+
+    private void TrainInput()
+    {
+        if (!m_inputEnabled || m_trainMovement is not { } movement || m_input is null)
+        {
+            return;
+        }
+
+        var v = m_input.CurrentInput;
+        if (v.LengthSquared() < 1e-10f)
+        {
+            movement.NextHexTile = null;
+            m_directionIndicator?.Hide();
+            return;
+        }
+
+        var target = movement.TargetHexTile;
+        if (target is null || HexGrid is null)
+        {
+            return;
+        }
+
+        var a = CalculateAngle(SteeringReference, v);
+        var i = (int)(a / 60f) % 6;
+        HexGrid.HexGridObjects.TryGetValue(target.Hex + Hex.Directions[i], out var n);
+        m_directionIndicator?.SetDirection(target, a - 30f);
+        if (n is null)
+        {
+            // Pointing off the board keeps whatever was queued.
+            return;
+        }
+
+        if (n.Solid)
+        {
+            movement.NextHexTile = null;
+        }
+        else
+        {
+            movement.NextHexTile = n;
+            movement.Moving = true;
+        }
+    }
+
+    private void StartMoving(HexTile tile)
+    {
+        var movement = Movement;
+        tile.Solid = true;
+        m_trackPieceCount--;
+        UpdateProgression();
+        m_lastRotation = m_nextRotation;
+        var leg = tile.Transform.Position - (movement.SourceHexTile?.Transform.Position ?? Transform.Position);
+        m_nextRotation = MathX.LookRotation(leg, Vec3.UnitY);
+        m_rotationLerpT = 0f;
+    }
+
+    private void ArrivedOnTile(HexTile tile) => CheckTilesAndNeighbours(tile);
+
+    private void CheckTilesAndNeighbours(HexTile tile)
+    {
+        if (tile.HexType == HexType.End)
+        {
+            EndGame(true, WonMessage);
+            tile.SceneObject.GetComponentInChildren<Finish>()?.DeployFireworks();
+            return;
+        }
+
+        var grid = HexGrid;
+        if (grid is null)
+        {
+            return;
+        }
+
+        if (grid.IsSurroundedBySolidTiles(tile))
+        {
+            ScreenShake.AddTrauma(0.55f, 1f);
+            EndGame(false, StuckMessage);
+            return;
+        }
+
+        var neighbours = grid.GetNeighbourHexTiles(tile);
+        for (var i = 0; i < neighbours.Count; i++)
+        {
+            if (neighbours[i] is { } neighbour && neighbour.Exists())
+            {
+                TryAddResource(neighbour);
+            }
+        }
+
+        if (m_trackPieceCount <= 0)
+        {
+            ScreenShake.AddTrauma(0.55f, 1f);
+            EndGame(false, OutOfTrackMessage);
+        }
+    }
+
+    private void TryAddResource(HexTile hexTile)
+    {
+        var kind = hexTile.HexType;
+        if (kind is not (HexType.WoodSource or HexType.TrailerSource))
+        {
+            return;
+        }
+
+        var source = hexTile.GraphicObject?.GetComponent<ItemSource>();
+        if (source is null)
+        {
+            return;
+        }
+
+        if (kind == HexType.TrailerSource)
+        {
+            if (source.TryConsume(out var item))
+            {
+                CreateTrailer(hexTile, item);
+                UpdateProgression();
+            }
+
+            return;
+        }
+
+        for (var k = 0; k < Trailers.Count; k++)
+        {
+            var trailer = Trailers[k];
+            if (trailer.Cargo != TrailerCargoType.Empty)
+            {
+                continue;
+            }
+
+            if (!source.TryConsume(out var item))
+            {
+                continue;
+            }
+
+            LoadWood(trailer, item);
+            return;
+        }
+    }
+
+    private void LoadWood(Trailer trailer, in ResourceItemTransform item)
+    {
+        trailer.Cargo = TrailerCargoType.Wood;
+        var attachPoint = trailer.CargoAttachPoint ?? trailer.SceneObject;
+        var template = GameManager?.WoodCargoPrefab;
+        if (template is not null)
+        {
+            var cargo = World.Instantiate(template, item.Position, item.Rotation, attachPoint);
+            if (cargo.GetComponent<AnimCurve2>() is { } flight)
+            {
+                flight.StartPos = item.Parent;
+                flight.EndPos = attachPoint.Transform;
+                flight.OnFinishedMoving += UpdateProgression;
+                flight.StartAnimation();
+            }
+        }
+
+        m_resourceCount++;
+    }
+
+    private Trailer? CreateTrailer(HexTile hexTile, in ResourceItemTransform item)
+    {
+        var template = GameManager?.TrailerPrefab;
+        if (template is null)
+        {
+            Log.Warning($"[Train::CreateTrailer] no TrailerPrefab to make a trailer from {hexTile.Hex}");
+            return null;
+        }
+
+        var copy = World.Instantiate(template, item.Position, item.Rotation, SceneObject.Parent?.SceneObject);
+        var trailer = copy.GetComponent<Trailer>() ?? throw new InvalidOperationException($"TrailerPrefab '{template.Name}' has no Trailer on its root.");
+        Trailers.Add(trailer);
+        trailer.OnFinishedMoving += UpdateProgression;
+        trailer.StartAnimation(new V3Q(item.Position, item.Rotation, s_trailerStartScale));
+        return trailer;
+    }
+
+    private void EndGame(bool won, string message)
+    {
+        m_inputEnabled = false;
+        if (m_trainMovement is not null)
+        {
+            m_trainMovement.NextHexTile = null;
+        }
+
+        GetMessenger().Send(new TrainShutdownMessage(won));
+        StartRoutine(EndGameRoutine(won, message));
+    }
+
+    private IEnumerator<Wait?> EndGameRoutine(bool won, string message)
+    {
+        yield return m_endGameWait;
+        var stars = 0;
+        if (won)
+        {
+            for (var i = 0; i < 3 && i < m_requiredResources.Length; i++)
+            {
+                if (m_resourceCount >= m_requiredResources[i])
+                {
+                    stars++;
+                }
+            }
+        }
+
+        var parameters = new EndScreenParameters(message, CalculateScore(won), BestScore, stars, Reward, LevelId);
+        GetMessenger().Send(new EndGameMessage(parameters, won));
+    }
+
+    private Messenger GetMessenger() => m_messenger ??= Messenger.GetOrCreate(SceneObject);
+}

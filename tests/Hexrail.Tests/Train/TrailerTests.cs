@@ -1,0 +1,142 @@
+using Hexrail.Content;
+using Hexrail.Content.Templates;
+using Hexrail.Tests.Levels;
+using Vettle;
+
+namespace Hexrail.Tests.Train;
+
+public sealed class TrailerTests
+{
+    /// <summary>A trailer source of 2 above the first two cells of a corridor to the goal, the same as the level-end tests.</summary>
+    private const string Corridor = "2\n1;2;3\n3\n-2;0;2;1\n-1;1;0;10;  2\n2;0;-2;2\n";
+
+    private static readonly string s_driveRight = new Steering().Drag(0, Steering.Toward(0)).ToString();
+
+    [Fact]
+    public void A_new_trailer_flies_into_the_chain_then_rides_the_recorded_path_at_the_gap()
+    {
+        using var game = new HeadlessGame(Corridor, s_driveRight);
+        game.RunUntilPlay();
+
+        game.Step(58);
+        var first = Assert.Single(game.Train.Trailers);
+        Assert.Equal(Trailer.TrailerState.MoveToPos, first.State);
+        Assert.Equal(1, game.Spy.Counters[^1].Message.Trailers);
+        var reportsBeforeLanding = game.Spy.Counters.Count;
+
+        game.Step(50);
+        Assert.Equal(Trailer.TrailerState.MoveWithTrain, first.State);
+        Assert.Equal(reportsBeforeLanding + 1, game.Spy.Counters.Count);
+
+        game.Step(100);
+        var mover = game.Train.GetComponent<TrailerMover>()!;
+        Assert.Equal(2, game.Train.Trailers.Count);
+        for (var k = 0; k < 2; k++)
+        {
+            var trailer = game.Train.Trailers[k];
+            Assert.Equal(Trailer.TrailerState.MoveWithTrain, trailer.State);
+            Assert.Equal(mover.GetRecordedPose(TrainPrefab.GapBetweenTrailers * (k + 1)).v3, trailer.Transform.Position);
+            Assert.Equal(trailer.MoveTarget.q, trailer.Transform.Rotation);
+        }
+    }
+
+    [Fact]
+    public void At_the_end_the_trailers_stay_where_they_are_and_one_still_flying_lands_on_its_last_slot()
+    {
+        using var game = new HeadlessGame(Corridor, s_driveRight);
+        game.RunUntilPlay();
+        game.Train.TrackPieceCount = 2;
+
+        game.Run();
+
+        // Lost on the second arrival, where the second trailer had just set off.
+        var (first, second) = (game.Train.Trailers[0], game.Train.Trailers[1]);
+        Assert.Equal(Trailer.TrailerState.GameEnded, first.State);
+        Assert.Equal(Trailer.TrailerState.MoveWithTrain, second.State);
+        Assert.Equal(second.MoveTarget.v3, second.Transform.Position);
+        var resting = first.Transform.Position;
+        game.Step(60);
+        Assert.Equal(resting, first.Transform.Position);
+    }
+}
+
+public sealed class TrailerMoverTests : IDisposable
+{
+    private readonly World m_world = new();
+    private readonly TrailerMover m_mover;
+    private readonly Locomotive m_locomotive;
+    private readonly List<Trailer> m_trailers;
+
+    public TrailerMoverTests()
+    {
+        var content = GameContent.Get(m_world);
+        var train = m_world.CreateObject("Train");
+        m_locomotive = train.AddComponent<Locomotive>();
+        m_mover = train.AddComponent<TrailerMover>();
+        m_trailers = [Trailer(content), Trailer(content)];
+        m_mover.Trailers = m_trailers;
+
+        // The first frame has no physics step: the mover records the starting pose only.
+        m_world.Step(m_world.Time.FixedDeltaTime);
+    }
+
+    public void Dispose() => m_world.Dispose();
+
+    [Fact]
+    public void Trailer_k_is_handed_the_pose_30_times_k_plus_1_steps_back_and_the_oldest_until_there_is_one()
+    {
+        Steps(40);
+        Assert.Equal(10f, m_trailers[0].MoveTarget.v3.X);
+        Assert.Equal(0f, m_trailers[1].MoveTarget.v3.X);
+        Assert.Equal(Vec3.One, m_trailers[0].MoveTarget.s);
+
+        Steps(60);
+        Assert.Equal(70f, m_trailers[0].MoveTarget.v3.X);
+        Assert.Equal(40f, m_trailers[1].MoveTarget.v3.X);
+    }
+
+    [Fact]
+    public void A_standing_locomotive_records_nothing_and_the_trailers_keep_their_slots()
+    {
+        Steps(50);
+        var count = m_mover.RecordedCount;
+        var slot = m_trailers[0].MoveTarget;
+
+        m_locomotive.Speed = 0f;
+        Steps(20);
+        Assert.Equal(count, m_mover.RecordedCount);
+        Assert.Equal(slot, m_trailers[0].MoveTarget);
+
+        m_locomotive.Speed = 1f;
+        Steps(1);
+        Assert.Equal(count + 1, m_mover.RecordedCount);
+    }
+
+    [Fact]
+    public void The_path_never_grows_past_950_poses()
+    {
+        Steps(1000);
+
+        Assert.Equal(950, m_mover.RecordedCount);
+        Assert.Equal(1000f - 30f, m_trailers[0].MoveTarget.v3.X);
+    }
+
+    private Trailer Trailer(GameContent content) => m_world.Instantiate(content.TrailerPrefab, Vec3.Zero, Quat.Identity).GetComponent<Trailer>()!;
+
+    /// <summary>Runs <paramref name="count"/> frames of exactly one physics step each.</summary>
+    private void Steps(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            m_world.Step(m_world.Time.FixedDeltaTime);
+        }
+    }
+
+    /// <summary>Moves its object one unit along x in each physics step, before the trailer mover records.</summary>
+    private sealed class Locomotive : Component
+    {
+        public float Speed { get; set; } = 1f;
+
+        protected override void OnFixedUpdate() => Transform.Position += new Vec3(Speed, 0f, 0f);
+    }
+}
