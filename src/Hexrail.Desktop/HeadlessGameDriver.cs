@@ -26,6 +26,7 @@ public sealed class HeadlessGameDriver : Component
     private UserInterfaceManager? m_views;
     private UserInterfaceView? m_lastView;
     private TrainGameManager? m_gameManager;
+    private Train? m_train;
     private long m_playOrigin = -1;
     private bool m_levelOver;
     private long m_scriptOverSince = -1;
@@ -72,7 +73,7 @@ public sealed class HeadlessGameDriver : Component
 
     public void OnEndGameMessage(EndGameMessage message)
     {
-        var train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        var train = CurrentTrain();
         var frame = m_playOrigin < 0 ? Time.FrameCount : Time.FrameCount - m_playOrigin;
         var parameters = message.Parameters;
         var line = string.Create(
@@ -157,7 +158,7 @@ public sealed class HeadlessGameDriver : Component
             return false;
         }
 
-        var train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        var train = CurrentTrain();
         return train is null ? m_gameManager?.HexGrid is not null : train.InputEnabled && !train.Movement.Moving;
     }
 
@@ -181,6 +182,17 @@ public sealed class HeadlessGameDriver : Component
         }
 
         return m_scriptOverSince < Time.FrameCount;
+    }
+
+    /// <summary>The train of the current board; looked up again once the previous level's train is gone.</summary>
+    private Train? CurrentTrain()
+    {
+        if (!m_train.Exists())
+        {
+            m_train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+        }
+
+        return m_train;
     }
 
     private string CurrentLevelIndex() =>

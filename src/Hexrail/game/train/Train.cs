@@ -47,6 +47,7 @@ public sealed class Train : Component, ILevelTrain
     public readonly List<Trailer> Trailers = [];
 
     private readonly WaitSeconds m_endGameWait = new(EndGameDelay);
+    private readonly List<HexTile?> m_neighbours = new(6);
     private TrailerMover? m_trailerMover;
     private TrainMovement? m_trainMovement;
     private bool m_inputEnabled = true;
@@ -243,10 +244,10 @@ public sealed class Train : Component, ILevelTrain
             return;
         }
 
-        var neighbours = grid.GetNeighbourHexTiles(tile);
-        for (var i = 0; i < neighbours.Count; i++)
+        grid.GetNeighbourHexTiles(tile, m_neighbours);
+        for (var i = 0; i < m_neighbours.Count; i++)
         {
-            if (neighbours[i] is { } neighbour && neighbour.Exists())
+            if (m_neighbours[i] is { } neighbour && neighbour.Exists())
             {
                 TryAddResource(neighbour);
             }
