@@ -17,6 +17,7 @@ public sealed class CameraScript : Component
     private Action<CameraSetupMessage>? m_onSetup;
     private ScreenShake? m_shaker;
     private Vec3 m_startPosition;
+    private Vec3 m_authoredLocalPosition;
 
     /// <summary>The rest world position set by the last setup; zero before the first.</summary>
     public Vec3 StartPosition => m_startPosition;
@@ -55,10 +56,13 @@ public sealed class CameraScript : Component
             pivot.Position = msg.CameraPosition;
         }
 
-        var local = Transform.LocalPosition;
+        // The authored height and side offset, which resting at zero before the first setup would have lost.
+        var local = m_authoredLocalPosition;
         Transform.LocalPosition = new Vec3(local.X, local.Y, p.Z);
         m_startPosition = Transform.Position;
     }
+
+    protected override void OnCreate() => m_authoredLocalPosition = Transform.LocalPosition;
 
     protected override void OnEnable()
     {
