@@ -1,5 +1,5 @@
-using Vettle;
 using Hexrail.Tests.Levels;
+using Vettle;
 
 namespace Hexrail.Tests.Effects;
 
