@@ -1,5 +1,6 @@
 using Hexrail.Content.Particles;
 using Hexrail.Content.Templates;
+using Vettle.Core.Upgrade;
 
 namespace Hexrail.Content;
 
@@ -33,9 +34,12 @@ public sealed class GameContent
         ScoreTextPrefab = Templates.ScoreTextPrefab.Create();
         TrainPrefab = Templates.TrainPrefab.Create(TrackPrefab, Track60Prefab, Track120Prefab, DirectionIndicatorPrefab, ExplosionPrefab, SmokePrefab);
         TrailerPrefab = Templates.TrailerPrefab.Create();
-        MainMenuViewPrefab = Templates.MainMenuViewPrefab.Create();
-        GameplayViewPrefab = Templates.GameplayViewPrefab.Create();
-        EndScreenViewPrefab = Templates.EndScreenViewPrefab.Create();
+        UpgradeConfig = UpgradeContent.CreateConfig();
+        ProgressMarkerPrefab = Views.ProgressMarkerPrefab.Create();
+        MainMenuViewPrefab = Views.MainMenuViewPrefab.Create();
+        GameplayViewPrefab = Views.GameplayViewPrefab.Create(ProgressMarkerPrefab);
+        EndScreenViewPrefab = Views.EndScreenViewPrefab.Create();
+        ShopViewPrefab = ShopPanelPrefab.Create(UpgradeConfig);
     }
 
     // ---- board -------------------------------------------------------------------------------------
@@ -99,11 +103,25 @@ public sealed class GameContent
 
     // ---- views -------------------------------------------------------------------------------------
 
+    /// <summary>The title screen: level, balance, play and shop.</summary>
     public Template MainMenuViewPrefab { get; }
 
+    /// <summary>The HUD: progress bar, load label, balance, pause and restart, and the thumbstick.</summary>
     public Template GameplayViewPrefab { get; }
 
+    /// <summary>One star threshold on the HUD's progress bar.</summary>
+    public Template ProgressMarkerPrefab { get; }
+
+    /// <summary>Result, stars, score, best, reward and continue.</summary>
     public Template EndScreenViewPrefab { get; }
+
+    /// <summary>The upgrade shop, opened from the main menu.</summary>
+    public Template ShopViewPrefab { get; }
+
+    // ---- shop --------------------------------------------------------------------------------------
+
+    /// <summary>The upgrades on sale; the boot's upgrade system and the shop view share it.</summary>
+    public UpgradeSystemConfig UpgradeConfig { get; }
 
     /// <summary>The content of <paramref name="world"/>, made on first use.</summary>
     public static GameContent Get(World world)

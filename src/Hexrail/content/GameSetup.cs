@@ -12,7 +12,7 @@ public static class GameSetup
     public static void Prepare(World world, BootloaderConfig? configuration = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var boot = configuration ?? BootScene.CreateConfiguration();
+        var boot = configuration ?? BootScene.CreateConfiguration(GameContent.Get(world).UpgradeConfig);
         world.Resources.AddAssembly(typeof(GameContent).Assembly);
         world.Scenes.Register(GameScene.Name, GameScene.Build);
         world.Scenes.Register(BootScene.Name, scene => BootScene.Build(scene, boot));

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vettle.Core;
 
@@ -12,6 +13,7 @@ internal sealed class ListenerList<T>
     private Entry[] m_entries = new Entry[4];
     private int m_count;
     private int m_deliveries;
+    private int m_version;
     private bool m_hasDead;
     private T m_mostRecent;
     private bool m_hasMostRecent;
@@ -29,6 +31,7 @@ internal sealed class ListenerList<T>
         }
 
         m_entries[m_count++] = new Entry(listener, listener.Target as Component);
+        m_version++;
         PurgeDeadIfIdle();
     }
 
@@ -43,6 +46,7 @@ internal sealed class ListenerList<T>
                 m_count--;
                 Array.Copy(entries, i + 1, entries, i, m_count - i);
                 entries[m_count] = default;
+                m_version++;
                 break;
             }
         }
@@ -54,15 +58,24 @@ internal sealed class ListenerList<T>
     /// Calls every listener by index against the current length, so additions during the walk are reached and
     /// removals shift the rest; then stores the message. True if a listener was called.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool Send(T message)
     {
         var called = false;
-        m_deliveries++;
+
+        // Saved and restored rather than incremented and decremented, so one send does not wait on the last.
+        var deliveries = m_deliveries;
+        m_deliveries = deliveries + 1;
         try
         {
-            for (var i = 0; i < m_count; i++)
+            // The array and length stay in registers until a listener changes the list (m_version moves).
+            var version = m_version;
+            ref var entries = ref MemoryMarshal.GetArrayDataReference(m_entries);
+            nint count = m_count;
+            for (nint i = 0; i < count; i++)
             {
-                var entry = m_entries[i];
+                // i < count <= the array's length: the walk re-reads both whenever the list changes.
+                var entry = Unsafe.Add(ref entries, i);
                 if (entry.Receiver is { IsDestroyed: true })
                 {
                     m_hasDead = true;
@@ -71,14 +84,20 @@ internal sealed class ListenerList<T>
 
                 called = true;
                 entry.Listener(message);
+                if (m_version != version)
+                {
+                    version = m_version;
+                    entries = ref MemoryMarshal.GetArrayDataReference(m_entries);
+                    count = m_count;
+                }
             }
         }
         finally
         {
-            m_deliveries--;
+            m_deliveries = deliveries;
         }
 
-        m_mostRecent = message;
+        Store(ref m_mostRecent, ref message);
         m_hasMostRecent = true;
         if (m_hasDead)
         {
@@ -86,6 +105,24 @@ internal sealed class ListenerList<T>
         }
 
         return called;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Store(ref T slot, ref T message)
+    {
+        if (!RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Unsafe.SizeOf<T>() == 16)
+        {
+            // Two 8-byte moves: the message was spilled as two 8-byte halves, and reading them back as one
+            // 16-byte load stalls store forwarding. Only for messages without references (no write barriers).
+            ref var to = ref Unsafe.As<T, byte>(ref slot);
+            ref var from = ref Unsafe.As<T, byte>(ref message);
+            Unsafe.WriteUnaligned(ref to, Unsafe.ReadUnaligned<ulong>(ref from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, 8), Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, 8)));
+        }
+        else
+        {
+            slot = message;
+        }
     }
 
     public bool TryGetMostRecent(out T message)
@@ -116,8 +153,15 @@ internal sealed class ListenerList<T>
             entries[write++] = entry;
         }
 
+        if (write == m_count)
+        {
+            m_hasDead = false;
+            return;
+        }
+
         Array.Clear(entries, write, m_count - write);
         m_count = write;
+        m_version++;
         m_hasDead = false;
     }
 

@@ -11,6 +11,8 @@ public sealed class MessageSystem : Component
 {
     // Indexed by MessageTypeId<T>.Value; each slot holds the ListenerList<T> of that type (listeners and most
     // recent message). A slot is created on the first registration or send of its type and never removed.
+    // Messengers keep a reference to this array for their sends, so an array this bus stops using (replaced
+    // when it grows, or when the bus is destroyed) is cleared: a stale copy then finds nothing and looks again.
     private object?[] m_listeners = new object?[32];
     private bool m_isInstance;
 
@@ -40,6 +42,7 @@ public sealed class MessageSystem : Component
         }
 
         m_isInstance = false;
+        Array.Clear(m_listeners);
         if (World.GetService<MessageSystem>() == this)
         {
             World.SetService<MessageSystem>(null);
@@ -48,6 +51,9 @@ public sealed class MessageSystem : Component
 
     /// <summary>The live bus of <paramref name="world"/>, or null.</summary>
     internal static MessageSystem? Find(World world) => world.GetService<MessageSystem>() is { IsLive: true } bus ? bus : null;
+
+    /// <summary>The per-type array a messenger may keep for its sends (see <see cref="m_listeners"/>).</summary>
+    internal object?[] ListenerSlots => m_listeners;
 
     internal bool Deliver<T>(T message)
         where T : struct => GetList<T>().Send(message);
@@ -109,7 +115,9 @@ public sealed class MessageSystem : Component
     {
         if (id >= m_listeners.Length)
         {
-            Array.Resize(ref m_listeners, Math.Max(id + 1, m_listeners.Length * 2));
+            var previous = m_listeners;
+            Array.Resize(ref m_listeners, Math.Max(id + 1, previous.Length * 2));
+            Array.Clear(previous);
         }
 
         var list = new ListenerList<T>();
@@ -123,7 +131,8 @@ public sealed class MessageSystem : Component
     /// </summary>
     public sealed class Messenger : Component
     {
-        private MessageSystem? m_bus;
+        // The live bus's per-type slots, as of this messenger's last look; empty until then.
+        private object?[] m_slots = [];
 
         /// <summary>The <see cref="Messenger"/> on <paramref name="target"/>, added if it has none.</summary>
         public static Messenger GetOrCreate(SceneObject target)
@@ -136,17 +145,15 @@ public sealed class MessageSystem : Component
         public bool Send<T>(T message)
             where T : struct
         {
-            var bus = m_bus;
-            if (bus is null || !bus.IsLive)
+            var id = MessageTypeId<T>.Value;
+            var slots = m_slots;
+            if ((uint)id < (uint)slots.Length && slots[id] is { } list)
             {
-                bus = FindBus();
-                if (bus is null)
-                {
-                    return false;
-                }
+                // A filled slot belongs to the live bus: the bus clears the slots it leaves behind.
+                return Unsafe.As<ListenerList<T>>(list).Send(message);
             }
 
-            return bus.Deliver(message);
+            return SendAfterLookup(message);
         }
 
         /// <summary>Copies out the most recent <typeparamref name="T"/> sent on the live bus; false and a default message if none.</summary>
@@ -193,8 +200,25 @@ public sealed class MessageSystem : Component
         private MessageSystem? FindBus()
         {
             var bus = Find(World);
-            m_bus = bus;
+            m_slots = bus is null ? [] : bus.ListenerSlots;
             return bus;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private bool SendAfterLookup<T>(T message)
+            where T : struct
+        {
+            var bus = FindBus();
+            if (bus is null)
+            {
+                return false;
+            }
+
+            var sent = bus.Deliver(message);
+
+            // Delivery may have grown the bus's slots (a first message of its type).
+            m_slots = bus.ListenerSlots;
+            return sent;
         }
 
         private IEnumerator<Wait?> RegisterWhenBusExists<T>(Action<T> listener, Action? registeredCallback)

@@ -23,7 +23,7 @@ public sealed class LevelEndTests
         Assert.Equal(222, shutdown.Frame);
         var end = Assert.Single(game.Spy.Ends);
         Assert.True(end.Message.PlayerWon);
-        Assert.Equal(new Vettle.Core.UI.EndScreenParameters("You won", 3000, 998, 2, 0, 1), end.Message.Parameters);
+        Assert.Equal(new Vettle.Core.UI.EndScreenParameters("You won", 3000, 0, 2, 150, 0), end.Message.Parameters);
         AssertOneSecondApart(shutdown.Time, end.Time);
         Assert.Equal(["level-end level=0 won=true message=\"You won\" score=3000 stars=2 resources=2 trailers=2 track=5995 frame=282"], game.LevelEnds);
     }
@@ -57,7 +57,7 @@ public sealed class LevelEndTests
         Assert.Equal(57, shutdown.Frame);
         var end = Assert.Single(game.Spy.Ends);
         Assert.False(end.Message.PlayerWon);
-        Assert.Equal(new Vettle.Core.UI.EndScreenParameters("You got stuck", 0, 998, 0, 0, 1), end.Message.Parameters);
+        Assert.Equal(new Vettle.Core.UI.EndScreenParameters("You got stuck", 0, 0, 0, 0, 0), end.Message.Parameters);
         AssertOneSecondApart(shutdown.Time, end.Time);
         Assert.Equal(["level-end level=0 won=false message=\"You got stuck\" score=0 stars=0 resources=0 trailers=0 track=5998 frame=117"], game.LevelEnds);
     }
@@ -75,7 +75,7 @@ public sealed class LevelEndTests
         Assert.False(shutdown.Message.Won);
         Assert.Equal(112, shutdown.Frame);
         var end = Assert.Single(game.Spy.Ends);
-        Assert.Equal(new Vettle.Core.UI.EndScreenParameters("You ran out of track pieces", 0, 998, 0, 0, 1), end.Message.Parameters);
+        Assert.Equal(new Vettle.Core.UI.EndScreenParameters("You ran out of track pieces", 0, 0, 0, 0, 0), end.Message.Parameters);
         AssertOneSecondApart(shutdown.Time, end.Time);
         Assert.Equal(["level-end level=0 won=false message=\"You ran out of track pieces\" score=0 stars=0 resources=2 trailers=2 track=0 frame=172"], game.LevelEnds);
     }

@@ -11,6 +11,7 @@ public sealed class QueueTests
 {
     private const string Level = "1\n0;0;0\n0\n0;0;0;1\n0;1;-1;2\n";
     private const long Arrival = 57;
+    private const int TrainStart = global::Train.StartingTrackPieces;
 
     [Theory]
     [InlineData("off the board", true)]
@@ -56,6 +57,4 @@ public sealed class QueueTests
         Assert.Equal(157, Assert.Single(game.Spy.Shutdowns).Frame);
         Assert.Equal("You won", Assert.Single(game.Spy.Ends).Message.Parameters.Message);
     }
-
-    private const int TrainStart = global::Train.StartingTrackPieces;
 }

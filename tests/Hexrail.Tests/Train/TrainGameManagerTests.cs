@@ -86,7 +86,7 @@ public sealed class TrainGameManagerTests
     }
 
     [Fact]
-    public void After_a_win_a_restart_advances_the_level_once_more()
+    public void After_a_win_a_restart_replays_the_next_level_instead_of_skipping_it()
     {
         using var game = new HeadlessGame(Short, "5 press F8\n", index: 6);
         game.Run();
@@ -94,7 +94,7 @@ public sealed class TrainGameManagerTests
 
         Messenger.GetOrCreate(game.Spy.SceneObject).Send(new RestartGameMessage());
 
-        Assert.Equal(8, game.World.Preferences.GetInt(TrainGameManager.LevelKey));
-        Assert.Equal(8, game.Grid.CurrentLevelIndex);
+        Assert.Equal(7, game.World.Preferences.GetInt(TrainGameManager.LevelKey));
+        Assert.Equal(7, game.Grid.CurrentLevelIndex);
     }
 }

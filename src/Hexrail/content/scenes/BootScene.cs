@@ -1,24 +1,28 @@
 using Hexrail.Content.Templates;
 using Vettle.Core;
+using Vettle.Core.Upgrade;
 
 namespace Hexrail.Content;
 
 /// <summary>
 /// The scene the app opens: only the boot component, whose configuration makes the system objects (the bus
-/// first, then the time manager and the pool system) and loads the game scene as the activation scene.
+/// first, then the upgrade system, the time manager and the pool system) and loads the game scene as the
+/// activation scene.
 /// </summary>
 public static class BootScene
 {
     public const string Name = "Boot";
     public const string BootloaderName = "Bootloader";
 
-    public static BootloaderConfig CreateConfiguration() => new()
+    /// <param name="upgrades">The upgrades on sale, the set the shop view shows; a fresh set when not given.</param>
+    public static BootloaderConfig CreateConfiguration(UpgradeSystemConfig? upgrades = null) => new()
     {
         m_scenes = [GameScene.Name],
         m_activationScene = GameScene.Name,
         m_systems =
         [
             SystemPrefabs.MessageSystem(),
+            UpgradeSystemPrefab.Create(upgrades ?? UpgradeContent.CreateConfig()),
             SystemPrefabs.TimeManager(),
             SystemPrefabs.PoolSystem(),
         ],

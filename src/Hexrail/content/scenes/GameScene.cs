@@ -8,7 +8,8 @@ namespace Hexrail.Content;
 /// <summary>
 /// The scene the game runs in: the lifecycle driver bound to the train game manager, one object serving as
 /// both level containers (so clean-up removes the cells too), the level camera on its tilted pivot with the
-/// screen shake and the level framing, the sun, and the canvas with the view manager, which shows the main menu first.
+/// screen shake and the level framing, the sun, and the canvas with the view manager (main menu, HUD, end
+/// screen, shop), which shows the main menu first.
 /// </summary>
 public static class GameScene
 {
@@ -63,6 +64,6 @@ public static class GameScene
         ui.AddComponent<Canvas>().ReferenceResolution = s_referenceResolution;
         var views = ui.AddComponent<UserInterfaceManager>();
         views.m_startView = PrincipalGameManager.MainMenuView;
-        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab];
+        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab];
     }
 }

@@ -36,6 +36,7 @@ public static class ShopPanelPrefab
             var backdrop = root.CreateUiChild("Backdrop");
             backdrop.Stretch();
             backdrop.SceneObject.AddComponent<Image>().Color = s_backdrop;
+            backdrop.SceneObject.AddComponent<TouchBlocker>();
 
             var title = TopChild(root, "Title", -120f, new Vec2(900f, 140f)).AddComponent<Text>();
             title.Value = "Shop";

@@ -1,6 +1,7 @@
 using Vettle;
 using Vettle.Core;
 using Vettle.Core.UI;
+using Vettle.Core.Upgrade;
 using static Vettle.Core.MessageSystem;
 using ProgressBarUpdateMessage = Vettle.Core.UI.GameplayProgressionUpdateMessage;
 
@@ -17,11 +18,6 @@ public sealed class Train : Component, ILevelTrain
     public const string WonMessage = "You won";
     public const string StuckMessage = "You got stuck";
     public const string OutOfTrackMessage = "You ran out of track pieces";
-
-    /// <summary>Fixed end-screen values of the train.</summary>
-    public const int BestScore = 998;
-    public const int Reward = 0;
-    public const int LevelId = 1;
 
     /// <summary>Seconds of scaled time between the shutdown and the end of the game.</summary>
     public const float EndGameDelay = 1f;
@@ -367,7 +363,12 @@ public sealed class Train : Component, ILevelTrain
             }
         }
 
-        var parameters = new EndScreenParameters(message, CalculateScore(won), BestScore, stars, Reward, LevelId);
+        // The best from before this result, the real level and, for a win, coins by the stars earned.
+        var score = CalculateScore(won);
+        var level = HexGrid?.CurrentLevelIndex ?? 0;
+        var best = won ? BestScores.RecordWin(World.Preferences, level, score) : BestScores.Get(World.Preferences, level);
+        var reward = won ? RewardRules.ForWin(stars) : 0;
+        var parameters = new EndScreenParameters(message, score, best, stars, reward, level);
         GetMessenger().Send(new EndGameMessage(parameters, won));
     }
 

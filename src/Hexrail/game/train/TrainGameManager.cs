@@ -75,6 +75,9 @@ public sealed class TrainGameManager : GameManager
         if (m_playerWon)
         {
             CurrentLevel++;
+
+            // A win advances the level once: a restart of the next level must replay that level, not skip it.
+            m_playerWon = false;
         }
 
         Log.Info("Game Ended!");

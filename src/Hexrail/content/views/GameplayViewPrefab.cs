@@ -1,0 +1,107 @@
+using Hexrail.Content.Templates;
+using Vettle.Core;
+using Vettle.Core.UI;
+
+namespace Hexrail.Content.Views;
+
+/// <summary>
+/// The HUD during play, a strip along the top so the board stays clear: pause on the left, restart on the right,
+/// between them the progress bar with its star markers and, under it, the load label and the balance. The rest of
+/// the screen lets every touch through to the thumbstick, whose visuals live here too. The pause overlay (resume,
+/// restart, main menu) lies over everything and takes every touch while it shows.
+/// </summary>
+public static class GameplayViewPrefab
+{
+    public const string StripName = "HudStrip";
+    public const string PauseButtonName = "PauseButton";
+    public const string RestartButtonName = "RestartButton";
+    public const string ProgressBarName = "ProgressBar";
+    public const string LoadLabelName = "Load";
+    public const string PauseOverlayName = "PauseOverlay";
+    public const string ResumeButtonName = "ResumeButton";
+    public const string OverlayRestartButtonName = "OverlayRestartButton";
+    public const string MenuButtonName = "MenuButton";
+    public const float StripHeight = 250f;
+    public static readonly Vec2 BarSize = new(560f, 44f);
+
+    public static Template Create(Template? markerPrefab = null)
+    {
+        var marker = markerPrefab ?? ProgressMarkerPrefab.Create();
+        return new Template(PrincipalGameManager.GameplayView, root =>
+        {
+            ViewStyle.View<UserInterfaceView>(root, PrincipalGameManager.GameplayView);
+            var actions = root.AddComponent<UserInterfaceActions>();
+            var pause = root.AddComponent<PauseMenu>();
+
+            VirtualThumbstickVisualsPrefab.Build(root.CreateChild(VirtualThumbstickVisualsPrefab.Name));
+
+            var strip = root.CreateUiChild(StripName);
+            strip.AnchorMin = new Vec2(0f, 1f);
+            strip.AnchorMax = Vec2.One;
+            strip.Pivot = new Vec2(0.5f, 1f);
+            strip.SizeDelta = new Vec2(-48f, StripHeight);
+            strip.AnchoredPosition = new Vec2(0f, -24f);
+            ViewStyle.Fill(strip, ViewStyle.Card, Palette.UiStrip);
+
+            var pauseButton = ViewStyle.Place(strip.SceneObject, PauseButtonName, new Vec2(0f, 0.5f), new Vec2(24f, 0f), new Vec2(150f, 150f));
+            ViewStyle.Fill(pauseButton, ViewStyle.Rounded, Palette.UiButtonDark, takesTouches: true);
+            pauseButton.SceneObject.AddComponent<Button>().OnClick += pause.Pause;
+            foreach (var x in (ReadOnlySpan<float>)[-20f, 20f])
+            {
+                var bar = ViewStyle.Place(pauseButton.SceneObject, "Bar", new Vec2(0.5f, 0.5f), new Vec2(x, 0f), new Vec2(24f, 72f));
+                ViewStyle.Fill(bar, ViewStyle.Rounded, Palette.UiText);
+            }
+
+            var restart = ViewStyle.Place(strip.SceneObject, RestartButtonName, new Vec2(1f, 0.5f), new Vec2(-24f, 0f), new Vec2(150f, 150f));
+            ViewStyle.IconButton(restart, ViewStyle.RestartIcon, Palette.UiButtonDark).OnClick += actions.RestartGame;
+
+            BuildProgressBar(strip.SceneObject, marker);
+
+            var load = ViewStyle.Place(strip.SceneObject, LoadLabelName, new Vec2(0.5f, 1f), new Vec2(-318f, -185f), new Vec2(380f, 64f), new Vec2(0f, 0.5f));
+            ViewStyle.Label(load, "", 44f, Palette.UiText, alignment: UiAlignment.MiddleLeft);
+            load.SceneObject.AddComponent<TrackPieceDisplay>();
+
+            var counter = ViewStyle.Place(strip.SceneObject, "Balance", new Vec2(0.5f, 1f), new Vec2(318f, -185f), new Vec2(230f, 60f), new Vec2(1f, 0.5f));
+            ViewStyle.CurrencyCounter(counter, 48f);
+
+            pause.m_overlay = BuildPauseOverlay(root, pause);
+        });
+    }
+
+    private static void BuildProgressBar(SceneObject strip, Template marker)
+    {
+        var bar = ViewStyle.Place(strip, ProgressBarName, new Vec2(0.5f, 1f), new Vec2(0f, -100f), BarSize, new Vec2(0.5f, 0.5f));
+        var group = bar.SceneObject.AddComponent<CanvasGroup>();
+        ViewStyle.Fill(bar, ViewStyle.Pill, Palette.UiBarBack);
+
+        // Anchored on the left edge, so the fill grows to the right.
+        var fill = ViewStyle.Place(bar.SceneObject, "Fill", new Vec2(0f, 0.5f), Vec2.Zero, new Vec2(0f, BarSize.Y));
+        var fillImage = ViewStyle.Fill(fill, ViewStyle.Pill, Palette.UiBarFill);
+
+        var display = bar.SceneObject.AddComponent<GameplayProgressionDisplay>();
+        display.m_fill = fillImage;
+        display.m_canvasGroup = group;
+        display.m_successIndicatorPrefab = marker;
+    }
+
+    private static CanvasGroup BuildPauseOverlay(SceneObject root, PauseMenu pause)
+    {
+        var overlay = root.CreateUiChild(PauseOverlayName);
+        overlay.Stretch();
+        var group = overlay.SceneObject.AddComponent<CanvasGroup>();
+        ViewStyle.Backdrop(overlay.SceneObject, Palette.UiBackdrop);
+
+        var card = ViewStyle.Place(overlay.SceneObject, "Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(760f, 820f));
+        ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCard);
+        var title = ViewStyle.Place(card.SceneObject, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(700f, 130f));
+        ViewStyle.Label(title, "Paused", 96f, Palette.UiTitle);
+
+        var resume = ViewStyle.Place(card.SceneObject, ResumeButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -260f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
+        ViewStyle.PillButton(resume, "Resume", 68f, Palette.UiAccent).OnClick += pause.Resume;
+        var restart = ViewStyle.Place(card.SceneObject, OverlayRestartButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -450f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
+        ViewStyle.PillButton(restart, "Restart", 68f, Palette.UiButtonDark).OnClick += pause.Restart;
+        var menu = ViewStyle.Place(card.SceneObject, MenuButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -640f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
+        ViewStyle.PillButton(menu, "Main menu", 68f, Palette.UiButtonDark).OnClick += pause.MainMenu;
+        return group;
+    }
+}

@@ -1,0 +1,91 @@
+using static Vettle.Core.MessageSystem;
+
+namespace Vettle.Core.UI;
+
+/// <summary>
+/// The gameplay view's pause: <see cref="Pause"/> stops scaled time and shows the overlay (resume, restart, main
+/// menu); leaving it in any way puts the time scale back as it was. A view change also ends the pause, so the game
+/// never stays frozen behind another screen.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    /// <summary>The overlay's group: hidden, not interactable and letting touches through until paused (authored).</summary>
+    public CanvasGroup? m_overlay;
+
+    private Messenger? m_messenger;
+    private float m_timeScaleBeforePause = 1f;
+    private bool m_paused;
+
+    public bool IsPaused => m_paused;
+
+    /// <summary>Bound to the HUD's pause control.</summary>
+    public void Pause()
+    {
+        if (m_paused)
+        {
+            return;
+        }
+
+        m_paused = true;
+        m_timeScaleBeforePause = Time.TimeScale;
+        Time.TimeScale = 0f;
+        ShowOverlay(true);
+    }
+
+    /// <summary>Bound to the overlay's resume control.</summary>
+    public void Resume()
+    {
+        if (!m_paused)
+        {
+            return;
+        }
+
+        m_paused = false;
+        Time.TimeScale = m_timeScaleBeforePause;
+        ShowOverlay(false);
+    }
+
+    /// <summary>Bound to the overlay's restart control: the level again from its start.</summary>
+    public void Restart()
+    {
+        Resume();
+        GetMessenger().Send(new RestartGameMessage());
+    }
+
+    /// <summary>Bound to the overlay's main-menu control: back to the menu with the same level prepared.</summary>
+    public void MainMenu()
+    {
+        Resume();
+        GetMessenger().Send(new NewGameMessage());
+    }
+
+    protected override void OnCreate() => ShowOverlay(false);
+
+    protected override void OnEnable()
+    {
+        m_messenger = Messenger.GetOrCreate(SceneObject);
+        m_messenger.AddListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
+    }
+
+    protected override void OnDisable()
+    {
+        m_messenger?.RemoveListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
+        Resume();
+    }
+
+    private void OnChangeUserInterfaceMessage(ChangeUserInterfaceMessage message) => Resume();
+
+    private void ShowOverlay(bool shown)
+    {
+        if (m_overlay is null)
+        {
+            return;
+        }
+
+        m_overlay.Alpha = shown ? 1f : 0f;
+        m_overlay.Interactable = shown;
+        m_overlay.BlocksRaycasts = shown;
+    }
+
+    private Messenger GetMessenger() => m_messenger ??= Messenger.GetOrCreate(SceneObject);
+}
