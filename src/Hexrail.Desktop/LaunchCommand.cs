@@ -74,6 +74,14 @@ public sealed class LaunchCommand
         Description = "Headless: do not start the level when the main menu shows; the input script has to.",
     };
 
+    private readonly Option<string?> m_edit = new("--edit")
+    {
+        Description = "Open the level editor on this level file (default: level.txt in the working folder, or a blank board of radius 5 when it does not exist). F6 writes level.txt.",
+        HelpName = "FILE",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = static result => result.Tokens.Count == 0 ? null : ParsePath(result, "--edit"),
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Hexrail: a casual hex-board train puzzle game.")
@@ -88,7 +96,15 @@ public sealed class LaunchCommand
             m_play,
             m_levels,
             m_noAutostart,
+            m_edit,
         };
+        Root.Validators.Add(result =>
+        {
+            if (result.GetResult(m_edit) is not null && result.GetResult(m_play) is not null)
+            {
+                result.AddError("--edit and --play cannot be used together: the editor plays nothing, and F6 writes level.txt");
+            }
+        });
     }
 
     public RootCommand Root { get; }
@@ -108,6 +124,8 @@ public sealed class LaunchCommand
             PlayFile = result.GetValue(m_play),
             Levels = result.GetValue(m_levels) ?? 1,
             NoAutostart = result.GetValue(m_noAutostart),
+            Edit = result.GetResult(m_edit) is not null,
+            EditFile = result.GetValue(m_edit),
         };
     }
 

@@ -35,4 +35,33 @@ public sealed record LaunchOptions
 
     /// <summary>Headless, the prepared level starts by itself as soon as the main menu shows, unless this is set.</summary>
     public bool NoAutostart { get; init; }
+
+    /// <summary>Open the level editor: the level is loaded and the editing cursor put on its centre cell.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file to edit; null edits "level.txt" in the working folder.</summary>
+    public string? EditFile { get; init; }
+
+    /// <summary>The text edited, read and checked by the launcher (a blank board when the file does not exist).</summary>
+    public string? EditText { get; init; }
+
+    /// <summary>The folder relative paths are read from and the editor's "level.txt" is written to.</summary>
+    public string WorkingFolder { get; init; } = Environment.CurrentDirectory;
+
+    /// <summary>These options with <paramref name="folder"/> as the working folder and every file path made absolute in it.</summary>
+    public LaunchOptions InFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        var root = Path.GetFullPath(folder);
+        return this with
+        {
+            WorkingFolder = root,
+            DataDir = Resolve(root, DataDir),
+            InputFile = Resolve(root, InputFile),
+            PlayFile = Resolve(root, PlayFile),
+            EditFile = Resolve(root, EditFile),
+        };
+    }
+
+    private static string? Resolve(string root, string? path) => path is null ? null : Path.GetFullPath(path, root);
 }

@@ -25,7 +25,7 @@ public sealed class Launcher
     public int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!TryLoadInput(options, out var input) || !TryLoadLevel(ref options))
+        if (!TryLoadInput(options, out var input) || !TryLoadLevel(ref options) || !TryLoadEditedLevel(ref options))
         {
             return ExitCodes.BadInput;
         }
@@ -131,6 +131,43 @@ public sealed class Launcher
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             m_error.WriteLine($"error: level file '{path}' does not exist");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_error.WriteLine($"error: level file '{path}' cannot be read: {ex.Message}");
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Reads and checks the <c>--edit</c> level before anything is built; a file that does not exist yet is a blank
+    /// board, which F6 then writes.
+    /// </summary>
+    private bool TryLoadEditedLevel(ref LaunchOptions options)
+    {
+        if (!options.Edit)
+        {
+            return true;
+        }
+
+        var path = options.EditFile ?? Path.Combine(options.WorkingFolder, GridGenerator.LevelFileName);
+        if (!File.Exists(path))
+        {
+            options = options with { EditFile = path, EditText = LevelEditorSession.BlankLevel };
+            return true;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(path);
+            LevelText.Parse(text, path, GridGenerator.MaxSourceAmount);
+            options = options with { EditFile = path, EditText = text };
+            return true;
+        }
+        catch (LevelFormatException ex)
+        {
+            m_error.WriteLine("error: " + ex.Message);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -10,8 +10,9 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>The whole executable, with its writers given so tests can run it in-process.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <summary>The whole executable, with its writers (and the working folder) given so tests can run it in-process.</summary>
+    /// <param name="workingFolder">Where relative paths and the editor's "level.txt" lie; the process's current folder by default.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? workingFolder = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -19,7 +20,8 @@ public static class Program
 
         var command = new LaunchCommand();
         var launcher = new Launcher(error, (world, options) => SetUpGame(world, options, output));
-        command.Root.SetAction(result => launcher.Run(command.Read(result)));
+        var folder = workingFolder ?? Environment.CurrentDirectory;
+        command.Root.SetAction(result => launcher.Run(command.Read(result).InFolder(folder)));
         command.Root.Subcommands.Add(new LevelsCommand(output, error).Command);
 
         var parsed = command.Root.Parse(args);
@@ -61,11 +63,21 @@ public static class Program
             world.Preferences.SetInt(TrainGameManager.LevelKey, level);
         }
 
+        world.SetService(new WorkingFolder(options.WorkingFolder));
         GameSetup.Prepare(world);
-        if (options.PlayText is { } text)
+        if ((options.EditText ?? options.PlayText) is { } text)
         {
             var index = TrainGameManager.WrapLevels(world.Preferences.GetInt(TrainGameManager.LevelKey, 0));
             world.Resources.Add(string.Format(CultureInfo.InvariantCulture, "levels/level-{0}", index), text);
+        }
+
+        if (options.Edit)
+        {
+            var source = options.EditText == LevelEditorSession.BlankLevel
+                ? $"a blank board ('{options.EditFile}' does not exist yet)"
+                : $"'{options.EditFile}'";
+            var editor = LevelEditorSession.Create(world, source);
+            return new GameSession { ShouldStop = _ => editor.Finished };
         }
 
         if (!options.Headless)

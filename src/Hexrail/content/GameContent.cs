@@ -1,3 +1,4 @@
+using Hexrail.Content.Particles;
 using Hexrail.Content.Templates;
 using Vettle.Core.Upgrade;
 
@@ -28,7 +29,10 @@ public sealed class GameContent
         TrackPrefab = Templates.TrackPrefab.Create();
         Track60Prefab = Templates.TrackPrefab.Create60();
         Track120Prefab = Templates.TrackPrefab.Create120();
-        TrainPrefab = Templates.TrainPrefab.Create(TrackPrefab, Track60Prefab, Track120Prefab, DirectionIndicatorPrefab);
+        ExplosionPrefab = Particles.ExplosionPrefab.Create();
+        SmokePrefab = Particles.SmokePrefab.Create();
+        ScoreTextPrefab = Templates.ScoreTextPrefab.Create();
+        TrainPrefab = Templates.TrainPrefab.Create(TrackPrefab, Track60Prefab, Track120Prefab, DirectionIndicatorPrefab, ExplosionPrefab, SmokePrefab);
         TrailerPrefab = Templates.TrailerPrefab.Create();
         UpgradeConfig = UpgradeContent.CreateConfig();
         ProgressMarkerPrefab = Views.ProgressMarkerPrefab.Create();
@@ -85,6 +89,17 @@ public sealed class GameContent
 
     /// <summary>The curve of a 120° turn, modelled as a left turn.</summary>
     public Template Track120Prefab { get; }
+
+    // ---- effects -----------------------------------------------------------------------------------
+
+    /// <summary>The crash of a lost level, played through the <see cref="Vettle.VFX"/> on its root.</summary>
+    public Template ExplosionPrefab { get; }
+
+    /// <summary>The chimney's smoke.</summary>
+    public Template SmokePrefab { get; }
+
+    /// <summary>The rising pop-up of a collected item, a <see cref="ScoreText"/>.</summary>
+    public Template ScoreTextPrefab { get; }
 
     // ---- views -------------------------------------------------------------------------------------
 

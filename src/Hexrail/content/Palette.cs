@@ -35,6 +35,13 @@ public static class Palette
     public static Color FireworkGold => Color.FromRgba(0xFF, 0xD2, 0x4A);
     public static Color FireworkRed => Color.FromRgba(0xFF, 0x5A, 0x6E);
     public static Color WoodChip => Color.FromRgba(0xD9, 0xA4, 0x65);
+    public static Color ChimneySmoke => new(0.72f, 0.72f, 0.74f, 0.85f);
+    public static Color ExplosionFire => Color.FromRgba(0xFF, 0x8A, 0x2A);
+    public static Color ExplosionFlash => Color.FromRgba(0xFF, 0xE0, 0x6A);
+    public static Color ExplosionSmoke => new(0.28f, 0.27f, 0.3f, 0.9f);
+
+    // Editor-only markers
+    public static Color PlayerStartPin => Color.FromRgba(0x3D, 0xE0, 0xFF);
 
     // Track
     public static Color Rail => new(0.55f, 0.57f, 0.62f);

@@ -47,6 +47,9 @@ public sealed class TrailerTests
         game.RunUntilPlay();
         game.Train.TrackPieceCount = 2;
 
+        // Without the trailers' crash jumps, which the effect tests cover, so only the following is seen here.
+        game.Train.GetComponentInChildren<TrainAnimation>()!.m_train = null;
+
         game.Run();
 
         // Lost on the second arrival, where the second trailer had just set off.

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hexrail.Content.Meshes;
 
 /// <summary>
-/// The locomotive and the wagon, facing +z with their wheels on y = 0, about three quarters of a cell long.
+/// The locomotive, its chimney and the wagon, facing +z with their wheels on y = 0, about three quarters of a cell long.
 /// Built once per process and never changed.
 /// </summary>
 public static class TrainMeshes
@@ -13,12 +13,20 @@ public static class TrainMeshes
     /// <summary>Height of the wagon's bed, where a load sits.</summary>
     public const float TrailerBedHeight = 0.2f;
 
+    /// <summary>Where the chimney stands on the locomotive, and how tall it is; it is a mesh of its own so it can pulse.</summary>
+    public static readonly Vec3 ChimneyPosition = new(0f, 0.36f, 0.24f);
+    public const float ChimneyHeight = 0.14f;
+
     private static readonly Lazy<Mesh> s_locomotive = new(BuildLocomotive);
+    private static readonly Lazy<Mesh> s_chimney = new(BuildChimney);
     private static readonly Lazy<Mesh> s_trailer = new(BuildTrailer);
 
     public static Mesh Locomotive => s_locomotive.Value;
 
     public static Mesh Trailer => s_trailer.Value;
+
+    /// <summary>The chimney, standing on its origin.</summary>
+    public static Mesh Chimney => s_chimney.Value;
 
     private static Mesh BuildLocomotive()
     {
@@ -33,16 +41,19 @@ public static class TrainMeshes
         builder.Transform = Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, 0.27f, -0.05f);
         builder.AddCylinder(0.12f, 0.38f, 12);
 
-        builder.Color = Palette.Chimney;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.36f, 0.24f);
-        builder.AddCylinder(0.045f, 0.14f, 10);
-
         builder.Transform = Matrix4x4.Identity;
         builder.Color = Palette.LocomotiveCab;
         builder.AddBox(new Vec3(0f, 0.3f, -0.22f), new Vec3(0.34f, 0.26f, 0.22f));
         builder.Color = Palette.LocomotiveRoof;
         builder.AddBox(new Vec3(0f, 0.445f, -0.22f), new Vec3(0.4f, 0.03f, 0.28f));
         return builder.ToMesh("Locomotive");
+    }
+
+    private static Mesh BuildChimney()
+    {
+        var builder = new MeshBuilder { Color = Palette.Chimney };
+        builder.AddCylinder(0.045f, ChimneyHeight, 10);
+        return builder.ToMesh("Chimney");
     }
 
     private static Mesh BuildTrailer()

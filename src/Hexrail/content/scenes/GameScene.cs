@@ -7,8 +7,9 @@ namespace Hexrail.Content;
 
 /// <summary>
 /// The scene the game runs in: the lifecycle driver bound to the train game manager, one object serving as
-/// both level containers (so clean-up removes the cells too), the level camera on its pivot with the screen
-/// shake, the sun, and the canvas with the view manager (main menu, HUD, end screen, shop), which shows the main menu first.
+/// both level containers (so clean-up removes the cells too), the level camera on its tilted pivot with the
+/// screen shake and the level framing, the sun, and the canvas with the view manager (main menu, HUD, end
+/// screen, shop), which shows the main menu first.
 /// </summary>
 public static class GameScene
 {
@@ -21,8 +22,14 @@ public static class GameScene
 
     private static readonly Vec2 s_referenceResolution = new(1080f, 1920f);
 
-    /// <summary>Where the camera looks at the board from before the level framing takes over.</summary>
-    private static readonly Vec3 s_cameraOffset = new(0f, 12f, -7f);
+    /// <summary>
+    /// How far below the horizon the camera looks at the board. The pivot carries the tilt, so the camera's own
+    /// depth under it, which the level framing sets, runs along the line of sight to the level's centre.
+    /// </summary>
+    public const float CameraTilt = 58f;
+
+    /// <summary>The camera under its pivot before the first level is framed: centred, some way back.</summary>
+    private static readonly Vec3 s_cameraStart = new(0f, 0f, -14f);
 
     public static void Build(Scene scene)
     {
@@ -33,11 +40,13 @@ public static class GameScene
         var level = world.CreateObject(LevelName);
 
         var pivot = world.CreateObject(CameraPivotName);
+        var (sin, cos) = MathF.SinCos(CameraTilt * MathX.Deg2Rad);
+        pivot.Transform.Rotation = MathX.LookRotation(new Vec3(0f, -sin, cos), Vec3.UnitY);
         var cameraObject = pivot.CreateChild(CameraName);
-        cameraObject.Transform.LocalPosition = s_cameraOffset;
-        cameraObject.Transform.LocalRotation = MathX.LookRotation(-s_cameraOffset, Vec3.UnitY);
+        cameraObject.Transform.LocalPosition = s_cameraStart;
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<ScreenShake>();
+        cameraObject.AddComponent<CameraScript>();
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);

@@ -1,4 +1,5 @@
 using Hexrail.Content.Meshes;
+using Hexrail.Content.Particles;
 
 namespace Hexrail.Content.Templates;
 
@@ -11,24 +12,7 @@ public static class EndPrefab
         var finish = root.CreateChild("Finish");
         finish.Transform.LocalPosition = new Vec3(0f, 1.1f, 0f);
         finish.AddComponent<Finish>();
-        AddFireworks(finish.CreateChild("FireworksGold"), Palette.FireworkGold, 0f);
-        AddFireworks(finish.CreateChild("FireworksRed"), Palette.FireworkRed, 0.35f);
+        Fireworks.Add(finish.CreateChild("FireworksGold"), Palette.FireworkGold, 0f);
+        Fireworks.Add(finish.CreateChild("FireworksRed"), Palette.FireworkRed, 0.35f);
     });
-
-    private static void AddFireworks(SceneObject host, Color color, float burstTime)
-    {
-        var system = host.AddComponent<ParticleSystem>();
-        system.PlayOnAwake = false;
-        system.Looping = false;
-        system.Duration = 1.5f;
-        system.RateOverTime = 0f;
-        system.Bursts.Add(new ParticleBurst(burstTime, 40));
-        system.StartLifetime = new ParticleRange(0.8f, 1.4f);
-        system.StartSpeed = new ParticleRange(3f, 5.5f);
-        system.StartSize = new ParticleRange(0.06f, 0.12f);
-        system.StartColor = color;
-        system.GravityModifier = 0.5f;
-        system.Shape = ParticleShape.Sphere(0.1f);
-        system.SimulationSpace = ParticleSimulationSpace.World;
-    }
 }

@@ -1,4 +1,6 @@
 using Hexrail.Content.Meshes;
+using Hexrail.Content.Particles;
+
 namespace Hexrail.Content.Templates;
 
 /// <summary>
@@ -34,18 +36,6 @@ public static class TrailerPrefab
         var sparks = root.CreateChild("LandingBurst");
         sparks.Transform.LocalPosition = model.Transform.LocalPosition;
         sparks.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        var particles = sparks.AddComponent<ParticleSystem>();
-        particles.PlayOnAwake = false;
-        particles.Looping = false;
-        particles.Duration = 1f;
-        particles.RateOverTime = 0f;
-        particles.Bursts.Add(new ParticleBurst(0f, 14));
-        particles.StartLifetime = new ParticleRange(0.3f, 0.6f);
-        particles.StartSpeed = new ParticleRange(1f, 2.2f);
-        particles.StartSize = new ParticleRange(0.05f, 0.1f);
-        particles.StartColor = Palette.TrailerLandingSpark;
-        particles.GravityModifier = 0.6f;
-        particles.Shape = ParticleShape.Cone(50f, 0.2f);
-        particles.SimulationSpace = ParticleSimulationSpace.World;
+        LandingPuffs.AddTrailerSparks(sparks);
     });
 }

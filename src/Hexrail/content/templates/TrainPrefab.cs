@@ -6,19 +6,35 @@ namespace Hexrail.Content.Templates;
 
 /// <summary>
 /// The locomotive: the train controller with its movement, trailer mover and thumbstick (drawn on screen), a
-/// track layer bound to the movement, and the model standing on the cell's surface.
+/// track layer bound to the movement, the smoke, and the model standing on the cell's surface: the body rocking
+/// with its <see cref="TrainAnimation"/>, the chimney pulsing with its <see cref="TrainExhaustEffects"/>.
 /// </summary>
 public static class TrainPrefab
 {
     /// <summary>Recorded physics steps between consecutive trailers.</summary>
     public const int GapBetweenTrailers = 30;
 
-    public static Template Create(Template track, Template track60, Template track120, Template? directionIndicator) => new("Train", root =>
+    public const string ModelName = "Model";
+    public const string LocomotiveName = "Locomotive";
+    public const string ChimneyName = "Chimney";
+    public const string SmokePositionName = "SmokePosition";
+
+    /// <summary>The idle wobble: a few millimetres each way, at rates that never line up.</summary>
+    public static readonly Vec3 WobbleAmount = new(0.008f, 0.012f, 0.006f);
+    public static readonly Vec3 WobbleRate = new(11f, 17f, 7f);
+    public static readonly Vec3 WobblePhaseOffset = new(0f, 1.3f, 2.1f);
+
+    /// <summary>The crash: up by most of a cell, quickly, hanging a moment before the drop.</summary>
+    public static readonly Vec3 FailJump = new(0f, 0.9f, 0f);
+    public const float FailJumpSpeed = 4.5f;
+
+    public static Template Create(Template track, Template track60, Template track120, Template? directionIndicator, Template? explosion = null, Template? smoke = null) => new("Train", root =>
     {
         root.AddComponent<VirtualThumbstick>().m_visualize = true;
         var movement = root.AddComponent<TrainMovement>();
         root.AddComponent<TrailerMover>().GapBetweenTrailers = GapBetweenTrailers;
-        root.AddComponent<Train>().DirectionIndicatorPrefab = directionIndicator;
+        var train = root.AddComponent<Train>();
+        train.DirectionIndicatorPrefab = directionIndicator;
 
         var layer = root.AddComponent<TrackLayer>();
         layer.m_movement = movement;
@@ -26,8 +42,31 @@ public static class TrainPrefab
         layer.m_track60Prefab = track60;
         layer.m_track120Prefab = track120;
 
-        var model = root.CreateChild("Locomotive");
+        // The wobble moves the locomotive round zero, so its rest height sits on the object above it.
+        var model = root.CreateChild(ModelName);
         model.Transform.LocalPosition = new Vec3(0f, TrackPrefab.SurfaceHeight + TrackMeshes.SleeperHeight + TrackMeshes.RailHeight, 0f);
-        model.AddComponent<MeshRenderer>().Mesh = TrainMeshes.Locomotive;
+        var locomotive = model.CreateChild(LocomotiveName);
+        locomotive.AddComponent<MeshRenderer>().Mesh = TrainMeshes.Locomotive;
+        var animation = locomotive.AddComponent<TrainAnimation>();
+        animation.EffectMultiplier = 1f;
+        animation.Amount = WobbleAmount;
+        animation.Rate = WobbleRate;
+        animation.PhaseOffset = WobblePhaseOffset;
+        animation.m_failEffectEndPos = FailJump;
+        animation.m_failEffectSpeed = FailJumpSpeed;
+        animation.m_train = train;
+        animation.m_explosionPrefab = explosion;
+
+        var chimney = locomotive.CreateChild(ChimneyName);
+        chimney.Transform.LocalPosition = TrainMeshes.ChimneyPosition;
+        chimney.AddComponent<MeshRenderer>().Mesh = TrainMeshes.Chimney;
+        chimney.AddComponent<TrainExhaustEffects>().EffectMultiplier = 1f;
+        var mouth = chimney.CreateChild(SmokePositionName);
+        mouth.Transform.LocalPosition = new Vec3(0f, TrainMeshes.ChimneyHeight, 0f);
+
+        // After the controller, so the smoke follows the chimney where the train has just moved it.
+        var trainSmoke = root.AddComponent<TrainSmoke>();
+        trainSmoke.SmokePosition = mouth;
+        trainSmoke.SmokePrefab = smoke;
     });
 }

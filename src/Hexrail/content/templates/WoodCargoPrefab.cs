@@ -1,4 +1,5 @@
 using Hexrail.Content.Meshes;
+using Hexrail.Content.Particles;
 
 namespace Hexrail.Content.Templates;
 
@@ -18,18 +19,6 @@ public static class WoodCargoPrefab
         cargo.WobbleDiminish = Curve.Linear(0f, 1f, 1f, 0f);
         ModelPart.Add(root, "Model", BoardMeshes.WoodLoad, Color.White);
 
-        var burst = root.CreateChild("Chips").AddComponent<ParticleSystem>();
-        burst.PlayOnAwake = false;
-        burst.Looping = false;
-        burst.Duration = 0.6f;
-        burst.RateOverTime = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, 12));
-        burst.StartLifetime = new ParticleRange(0.3f, 0.6f);
-        burst.StartSpeed = new ParticleRange(1.2f, 2.4f);
-        burst.StartSize = new ParticleRange(0.03f, 0.06f);
-        burst.StartColor = Palette.WoodChip;
-        burst.GravityModifier = 1f;
-        burst.Shape = ParticleShape.Sphere(0.08f);
-        burst.SimulationSpace = ParticleSimulationSpace.World;
+        LandingPuffs.AddWoodChips(root.CreateChild("Chips"));
     });
 }

@@ -138,20 +138,21 @@ public sealed class GridGenerator : Component
         return LoadLevel(text, path);
     }
 
-    /// <summary>Loads the editor's working file "level.txt"; false (and the board untouched) when it is missing or faulty.</summary>
+    /// <summary>Loads the editor's working file "level.txt" from the working folder; false (and the board untouched) when it is missing or faulty.</summary>
     public bool LoadLevelFile()
     {
+        var path = WorkingFolder.Resolve(World, LevelFileName);
         string text;
         try
         {
-            text = World.FileSystem.ReadAllText(LevelFileName);
+            text = World.FileSystem.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return Fail(LevelFileName, $"Cannot read '{LevelFileName}': {ex.Message}");
+            return Fail(path, $"Cannot read '{path}': {ex.Message}");
         }
 
-        return LoadLevel(text, LevelFileName);
+        return LoadLevel(text, path);
     }
 
     /// <summary>
@@ -211,7 +212,7 @@ public sealed class GridGenerator : Component
         return true;
     }
 
-    /// <summary>Writes the board to "level.txt" in the level text format and logs "hei".</summary>
+    /// <summary>Writes the board to "level.txt" in the working folder in the level text format and logs "hei" and where it went.</summary>
     public void SaveLevel()
     {
         var cells = new List<LevelCell>(HexGridPositions.Count);
@@ -225,8 +226,10 @@ public sealed class GridGenerator : Component
         }
 
         var text = LevelText.Write(m_levelRadius, m_requiredResources, m_maxResources, cells);
-        World.FileSystem.WriteAllTextAtomic(LevelFileName, text);
+        var path = WorkingFolder.Resolve(World, LevelFileName);
+        World.FileSystem.WriteAllTextAtomic(path, text);
         Log.Info("hei");
+        Log.Info($"[GridGenerator::SaveLevel] level written to '{Path.GetFullPath(path)}'");
     }
 
     /// <summary>The cell at (q, r, s).</summary>

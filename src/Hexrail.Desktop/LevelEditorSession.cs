@@ -1,0 +1,94 @@
+using System.Globalization;
+using Hexrail.Engine;
+
+namespace Hexrail.Desktop;
+
+/// <summary>
+/// Opens the level editor on the board the game has just built: once the board's cells exist it puts the editing
+/// cursor on the centre cell (unless the level brought a cursor of its own) and only then lets the input script
+/// play, so script frame 0 is the first frame of editing. Without a script nothing can change after that.
+/// </summary>
+public sealed class LevelEditorSession : Component
+{
+    public const string ObjectName = "LevelEditorSession";
+
+    /// <summary>The radius of a board edited from scratch, with the board's own starting targets.</summary>
+    public const int BlankRadius = 5;
+
+    private ScriptedInput? m_script;
+    private string m_source = "";
+
+    /// <summary>An empty board of radius 5: every cell plain, targets 1, 2 and 3 of a bar of 10.</summary>
+    public static string BlankLevel { get; } = LevelText.Write(BlankRadius, [1, 2, 3], 10, []);
+
+    /// <summary>The cell that hosts the cursor, once it is placed.</summary>
+    public HexTile? CursorCell { get; private set; }
+
+    /// <summary>True once the cursor is placed and no script is left to play.</summary>
+    public bool Finished => CursorCell is not null && m_script is null;
+
+    /// <summary>Makes the session on a persistent object of <paramref name="world"/>, before the first frame.</summary>
+    /// <param name="source">What is being edited, for the log.</param>
+    public static LevelEditorSession Create(World world, string source)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(source);
+        var holder = world.CreateObject(ObjectName);
+        world.Scenes.MarkPersistent(holder);
+        var session = holder.AddComponent<LevelEditorSession>();
+        session.m_source = source;
+        session.m_script = world.InputSource as ScriptedInput;
+
+        // Held back until the cursor is there: keys during the boot would edit nothing.
+        session.m_script?.Origin = long.MaxValue / 2;
+        return session;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (CursorCell is not null || FindInScenes<TrainGameManager>()?.HexGrid is not { HexGridObjects.Count: > 0 } grid)
+        {
+            return;
+        }
+
+        HexTile? host = null;
+        foreach (var tile in grid.HexGridObjects.Values)
+        {
+            if (tile.HexType == HexType.MapEditor)
+            {
+                host = tile;
+                break;
+            }
+        }
+
+        if (host is null)
+        {
+            host = grid.GetHexTile(0, 0, 0);
+            host.CreateLevelEditor();
+        }
+
+        CursorCell = host;
+        var saveTo = Path.GetFullPath(WorkingFolder.Resolve(World, GridGenerator.LevelFileName));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"level editor: editing {m_source} with the cursor on {host.Hex}; F6 writes '{saveTo}'"));
+        m_script?.Restart(Time.FrameCount + 1);
+    }
+
+    private T? FindInScenes<T>()
+        where T : class
+    {
+        var scenes = World.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].RootObjects;
+            for (var j = 0; j < roots.Count; j++)
+            {
+                if (roots[j].GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,83 @@
+using static Vettle.Core.MessageSystem;
+
+/// <summary>
+/// Sits on the chimney and swells it without end, a little wider and taller every third of a second; the
+/// swelling fades out when the level ends.
+/// </summary>
+public sealed class TrainExhaustEffects : Component
+{
+    /// <summary>The pulse the chimney runs: one swell every 0.33 s, up to half its size again.</summary>
+    public const float PulseDuration = 0.33f;
+    public const float PulseStrength = 0.5f;
+    public const int PulseCount = 1;
+
+    /// <summary>Strength factor of the pulse (authored); the shutdown brings it to 0.</summary>
+    public float EffectMultiplier = 1f;
+
+    private Messenger? m_messenger;
+    private Action<TrainShutdownMessage>? m_onShutdown;
+    private Vec3 m_startScale;
+
+    public void OnTrainShutdownMessage(TrainShutdownMessage message) => StartRoutine(ShutdownRoutine());
+
+    /// <summary>
+    /// Swells x and y of <paramref name="transform"/> over the start scale, <paramref name="pulseCount"/> times per
+    /// <paramref name="duration"/>, again and again; reads <see cref="EffectMultiplier"/> live. Ends only for a
+    /// duration of 0 or less.
+    /// </summary>
+    public IEnumerator<Wait?> PulseScale(Transform transform, float duration, float strength, int pulseCount)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var timer = new Vettle.Timer(duration);
+        var first = true;
+        while (true)
+        {
+            if (!first && !timer.IsRunning)
+            {
+                timer = new Vettle.Timer(duration);
+            }
+
+            first = false;
+            if (!timer.IsRunning)
+            {
+                yield break;
+            }
+
+            var c = Vettle.MathUtils.NormalizedCosine(timer.T, 2 * pulseCount) * strength * EffectMultiplier;
+            transform.LocalScale = new Vec3(m_startScale.X + c, m_startScale.Y + c, m_startScale.Z);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        m_messenger = Messenger.GetOrCreate(SceneObject);
+        m_onShutdown ??= OnTrainShutdownMessage;
+        m_messenger.AddListener(m_onShutdown);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_messenger.Exists() && m_onShutdown is not null)
+        {
+            m_messenger.RemoveListener(m_onShutdown);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        m_startScale = Transform.LocalScale;
+        StartRoutine(PulseScale(Transform, PulseDuration, PulseStrength, PulseCount));
+    }
+
+    private IEnumerator<Wait?> ShutdownRoutine()
+    {
+        while (EffectMultiplier > 0f)
+        {
+            EffectMultiplier -= TrainAnimation.WindDownRate * Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+
+        EffectMultiplier = 0f;
+    }
+}
