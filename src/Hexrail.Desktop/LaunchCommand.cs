@@ -74,6 +74,11 @@ public sealed class LaunchCommand
         Description = "Headless: do not start the level when the main menu shows; the input script has to.",
     };
 
+    private readonly Option<bool> m_autoplay = new("--autoplay")
+    {
+        Description = "A bot plays the solver's best route of each level through the thumbstick, from the first frame of play. Not with --input.",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Hexrail: a casual hex-board train puzzle game.")
@@ -88,6 +93,7 @@ public sealed class LaunchCommand
             m_play,
             m_levels,
             m_noAutostart,
+            m_autoplay,
         };
     }
 
@@ -108,6 +114,7 @@ public sealed class LaunchCommand
             PlayFile = result.GetValue(m_play),
             Levels = result.GetValue(m_levels) ?? 1,
             NoAutostart = result.GetValue(m_noAutostart),
+            Autoplay = result.GetValue(m_autoplay),
         };
     }
 

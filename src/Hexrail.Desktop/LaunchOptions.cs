@@ -35,4 +35,10 @@ public sealed record LaunchOptions
 
     /// <summary>Headless, the prepared level starts by itself as soon as the main menu shows, unless this is set.</summary>
     public bool NoAutostart { get; init; }
+
+    /// <summary>
+    /// A bot drives touch 0 in place of a player or a script: the solver's best route of each level, played through
+    /// the thumbstick from the first frame of play.
+    /// </summary>
+    public bool Autoplay { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.Globalization;
+using Hexrail.Autoplay;
 using Hexrail.Content;
 using Hexrail.Engine;
 
@@ -66,6 +67,12 @@ public static class Program
         {
             var index = TrainGameManager.WrapLevels(world.Preferences.GetInt(TrainGameManager.LevelKey, 0));
             world.Resources.Add(string.Format(CultureInfo.InvariantCulture, "levels/level-{0}", index), text);
+        }
+
+        if (options.Autoplay)
+        {
+            // Set before the driver is made, so it finds no script to hold back; either host feeds it.
+            AutoplayBot.Attach(world);
         }
 
         if (!options.Headless)
