@@ -164,7 +164,8 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
-        if (movement.TargetHexTile is not { } start || start.HexType != HexType.Start || movement.Moving)
+        // Until its first departure the train's source and target are both its Start cell.
+        if (movement.TargetHexTile is not { } start || movement.SourceHexTile != start || movement.Moving)
         {
             m_world.Log.Warning("autoplay: the train has already left its Start cell; the bot does not drive it");
             return;
