@@ -82,6 +82,11 @@ public sealed class LaunchCommand
         CustomParser = static result => result.Tokens.Count == 0 ? null : ParsePath(result, "--edit"),
     };
 
+    private readonly Option<bool> m_autoplay = new("--autoplay")
+    {
+        Description = "A bot plays the solver's best route of each level through the thumbstick, from the first frame of play. Not with --input.",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Hexrail: a casual hex-board train puzzle game.")
@@ -97,6 +102,7 @@ public sealed class LaunchCommand
             m_levels,
             m_noAutostart,
             m_edit,
+            m_autoplay,
         };
         Root.Validators.Add(result =>
         {
@@ -126,6 +132,7 @@ public sealed class LaunchCommand
             NoAutostart = result.GetValue(m_noAutostart),
             Edit = result.GetResult(m_edit) is not null,
             EditFile = result.GetValue(m_edit),
+            Autoplay = result.GetValue(m_autoplay),
         };
     }
 

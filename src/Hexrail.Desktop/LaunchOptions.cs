@@ -64,4 +64,10 @@ public sealed record LaunchOptions
     }
 
     private static string? Resolve(string root, string? path) => path is null ? null : Path.GetFullPath(path, root);
+
+    /// <summary>
+    /// A bot drives touch 0 in place of a player or a script: the solver's best route of each level, played through
+    /// the thumbstick from the first frame of play.
+    /// </summary>
+    public bool Autoplay { get; init; }
 }

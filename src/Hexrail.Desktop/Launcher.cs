@@ -25,6 +25,12 @@ public sealed class Launcher
     public int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.Autoplay && options.InputFile is not null)
+        {
+            m_error.WriteLine("error: --autoplay and --input both drive the touch; use one of them");
+            return ExitCodes.BadInput;
+        }
+
         if (!TryLoadInput(options, out var input) || !TryLoadLevel(ref options) || !TryLoadEditedLevel(ref options))
         {
             return ExitCodes.BadInput;

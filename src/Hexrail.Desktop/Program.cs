@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.Globalization;
+using Hexrail.Autoplay;
 using Hexrail.Content;
 using Hexrail.Engine;
 
@@ -78,6 +79,12 @@ public static class Program
                 : $"'{options.EditFile}'";
             var editor = LevelEditorSession.Create(world, source);
             return new GameSession { ShouldStop = _ => editor.Finished };
+        }
+
+        if (options.Autoplay)
+        {
+            // Set before the driver is made, so it finds no script to hold back; either host feeds it.
+            AutoplayBot.Attach(world);
         }
 
         if (!options.Headless)

@@ -1,0 +1,240 @@
+using System.Globalization;
+using CsCheck;
+using Hexrail.Desktop;
+using Hexrail.Solver;
+using Hexrail.Tests.Cli;
+using Vettle;
+
+namespace Hexrail.Tests.Autoplay;
+
+/// <summary>The bot drives the real game through the thumbstick; the game must end where the route replay says.</summary>
+public sealed class AutoplayTests
+{
+    public static TheoryData<int> ShippedLevels()
+    {
+        var levels = new TheoryData<int>();
+        for (var index = 0; index < TrainGameManager.LevelCount; index++)
+        {
+            levels.Add(index);
+        }
+
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_bot_wins_each_shipped_level_as_the_solver_predicts(int index)
+    {
+        var level = Shipped(index);
+        var solved = LevelSolver.Solve(level);
+        Assert.True(solved.Winnable, $"level {index} cannot be won");
+
+        using var game = new BotGame(level: null, index);
+        game.Run();
+
+        var outcome = game.Outcome();
+        Assert.Equal(Outcome.Of(RouteReplay.Play(level, solved.BestRoute)), outcome);
+        Assert.Equal((true, solved.BestResources, solved.BestStars), (outcome.Won, outcome.Resources, outcome.Stars));
+        Assert.Null(game.Bot.Problem);
+        Assert.Equal(solved.BestRoute.Length, game.Bot.Departures);
+    }
+
+    public sealed record Case(LevelData Level, int TrackPieces, int[] Route)
+    {
+        public override string ToString() =>
+            $"track {TrackPieces}, route [{string.Join(",", Route)}], level:\n{LevelText.Write(Level)}";
+    }
+
+    /// <summary>
+    /// Radius 2 or 3, one line per cell of a random kind (mostly free, some walls, sources of 0 to 3 items, a few
+    /// None and unused kinds), then a Start and an End that may land on anything; a track budget that sometimes
+    /// bites; a random walk of up to 12 steps the replay calls legal, stopped by the level's end.
+    /// </summary>
+    private static readonly Gen<Case> s_cases =
+        Gen.Select(Gen.Int[2, 3], Gen.Int[0, 99].Array[37], Gen.Int[0, 3].Array[37], Gen.Int[0, 36], Gen.Int[0, 36],
+                Gen.Int[1, 30], Gen.Int[0, 5].Array[1, 16])
+            .Select((radius, kinds, amounts, start, end, budget, choices) =>
+            {
+                var grid = LevelGrid.GenerateHexShapedGrid(radius);
+                var cells = new List<LevelCell>();
+                for (var i = 0; i < grid.Count; i++)
+                {
+                    var kind = Kind(kinds[i]);
+                    cells.Add(new LevelCell(new Hex(grid[i]), kind, LevelCell.IsSourceKind(kind) ? amounts[i] : null));
+                }
+
+                cells.Add(new LevelCell(new Hex(grid[start % grid.Count]), (int)HexType.Start));
+                cells.Add(new LevelCell(new Hex(grid[end % grid.Count]), (int)HexType.End));
+                var level = new LevelData(radius, [1, 2, 3], 3, [.. cells]);
+                var track = budget <= 12 ? budget : SolverBoard.DefaultTrackPieces;
+                return new Case(level, track, Walk(SolverBoard.FromLevel(level, track), choices));
+            });
+
+    [Fact]
+    public void Random_routes_end_in_the_game_as_in_the_route_replay()
+    {
+        s_cases.Sample(test =>
+        {
+            var predicted = RouteReplay.Play(test.Level, test.Route, test.TrackPieces);
+            using var game = new BotGame(LevelText.Write(test.Level), planner: _ => test.Route);
+            game.RunUntilPlay();
+            game.Train.TrackPieceCount = test.TrackPieces;
+
+            game.Run();
+
+            Assert.Equal(Outcome.Of(predicted), game.Outcome());
+            Assert.Null(game.Bot.Problem);
+        }, iter: 25, print: test => test.ToString());
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    public void A_winding_route_that_drags_the_stick_far_from_its_touch_down_is_driven_step_for_step(float deltaTime)
+    {
+        // A zigzag from the left edge to the top: every step turns, and each turn drags the stick's centre along.
+        // A trailer source and a wood source lie by the second and third cells.
+        const string Open = "3\n1;2;3\n3\n-3;0;3;1\n-3;1;2;10;1\n-1;0;1;7;2\n0;3;-3;2\n";
+        int[] zigzag = [0, 1, 0, 1, 0, 1];
+        var level = LevelText.Parse(Open, "open");
+        using var game = new BotGame(Open, planner: _ => zigzag);
+
+        game.Run(deltaTime: deltaTime);
+
+        var outcome = game.Outcome();
+        Assert.Equal(Outcome.Of(RouteReplay.Play(level, zigzag)), outcome);
+        Assert.Equal((true, 1), (outcome.Won, outcome.Resources));
+        Assert.Null(game.Bot.Problem);
+    }
+
+    [Theory]
+    [InlineData("1\n1;2;3\n3\n-1;0;1;1\n-1;1;0;3\n1;0;-1;2\n", "1", "the train does not take step 0 (direction 1) from (-1,0,1)")]
+    [InlineData("2\n1;2;3\n3\n0;2;-2;1\n-2;0;2;2\n", "51", "step 1 left for (2,0,-2), not (1,2,-3)")]
+    public void A_route_the_game_does_not_follow_is_reported_and_the_finger_lifts(string level, string route, string problem)
+    {
+        int[] steps = [.. route.Select(c => c - '0')];
+        using var game = new BotGame(level, planner: _ => steps);
+
+        // Wall ahead: the train never leaves. Off the board: the train keeps the cell queued before.
+        game.Run();
+
+        Assert.Equal(problem, game.Bot.Problem);
+        Assert.Empty(game.LevelEnds);
+        Assert.Equal(0, game.World.Input.RawTouchCount);
+    }
+
+    [Fact]
+    public void With_several_levels_the_bot_starts_over_on_each_new_board()
+    {
+        using var game = new BotGame(level: null, index: 0, levels: 2);
+
+        game.Run();
+
+        var ends = game.LevelEnds;
+        Assert.Equal(2, ends.Length);
+        for (var index = 0; index < 2; index++)
+        {
+            var level = Shipped(index);
+            var predicted = RouteReplay.Play(level, LevelSolver.Solve(level).BestRoute);
+            Assert.StartsWith(string.Create(CultureInfo.InvariantCulture, $"level-end level={index} "), ends[index], StringComparison.Ordinal);
+            Assert.Equal(Outcome.Of(predicted), Outcome.Parse(ends[index]));
+        }
+
+        Assert.Equal(2, game.Bot.LevelsStarted);
+    }
+
+    [Fact]
+    public void The_command_line_bot_prints_a_winning_level_end_for_level_0()
+    {
+        using var temp = new TempFolder();
+        using var output = new StringWriter(CultureInfo.InvariantCulture);
+        using var error = new StringWriter(CultureInfo.InvariantCulture);
+
+        var code = Program.Run(["--headless", "--autoplay", "--level", "0", "--data-dir", temp.Path], output, error);
+
+        Assert.True(code == ExitCodes.Success, error.ToString());
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("level-end level=0 won=true message=\"You won\" ", line, StringComparison.Ordinal);
+        var level = Shipped(0);
+        Assert.Equal(Outcome.Of(RouteReplay.Play(level, LevelSolver.Solve(level).BestRoute)), Outcome.Parse(line));
+    }
+
+    [Fact]
+    public void The_bot_and_an_input_script_cannot_both_drive()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("play.input"), "0 touch 270 480\n");
+        using var output = new StringWriter(CultureInfo.InvariantCulture);
+        using var error = new StringWriter(CultureInfo.InvariantCulture);
+
+        var code = Program.Run(["--headless", "--autoplay", "--input", temp.File("play.input"), "--data-dir", temp.File("data")], output, error);
+
+        Assert.Equal(ExitCodes.BadInput, code);
+        Assert.Equal("error: --autoplay and --input both drive the touch; use one of them" + Environment.NewLine, error.ToString());
+        Assert.False(Directory.Exists(temp.File("data")));
+    }
+
+    private static LevelData Shipped(int index)
+    {
+        var resources = new TextResources();
+        resources.AddAssembly(typeof(LevelText).Assembly);
+        var path = string.Create(CultureInfo.InvariantCulture, $"levels/level-{index}");
+        return LevelText.Parse(resources.Load(path), path, GridGenerator.MaxSourceAmount);
+    }
+
+    private static int Kind(int code) => code switch
+    {
+        < 66 => (int)HexType.Generic,
+        < 73 => (int)HexType.Wall,
+        < 82 => (int)HexType.TrailerSource,
+        < 91 => (int)HexType.WoodSource,
+        < 94 => (int)HexType.None,
+        < 97 => code - 94 + (int)HexType.Unused0,
+        _ => (int)HexType.Generic,
+    };
+
+    /// <summary>
+    /// At each step, the legal direction the next choice picks, steps that lose at once only when nothing else is
+    /// left, so more routes live long; stops when no step is left or the level ends.
+    /// </summary>
+    private static int[] Walk(SolverBoard board, int[] choices)
+    {
+        var route = new List<int>();
+        var going = new List<int>(6);
+        var losing = new List<int>(6);
+        foreach (var choice in choices)
+        {
+            going.Clear();
+            losing.Clear();
+            for (var direction = 0; direction < 6; direction++)
+            {
+                route.Add(direction);
+                var result = RouteReplay.Play(board, route).Result;
+                if (result is RouteResult.Stuck or RouteResult.OutOfTrack)
+                {
+                    losing.Add(direction);
+                }
+                else if (result != RouteResult.Illegal)
+                {
+                    going.Add(direction);
+                }
+
+                route.RemoveAt(route.Count - 1);
+            }
+
+            var legal = going.Count > 0 ? going : losing;
+            if (legal.Count == 0)
+            {
+                break;
+            }
+
+            route.Add(legal[choice % legal.Count]);
+            if (RouteReplay.Play(board, route).Result != RouteResult.Unfinished)
+            {
+                break;
+            }
+        }
+
+        return [.. route];
+    }
+}
