@@ -16,7 +16,7 @@ public static class Program
         ArgumentNullException.ThrowIfNull(error);
 
         var command = new LaunchCommand();
-        var launcher = new Launcher(error, SetUpGame);
+        var launcher = new Launcher(error, SetUpGame, output);
         command.Root.SetAction(result => launcher.Run(command.Read(result)));
 
         var parsed = command.Root.Parse(args);

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Hexrail.Engine.Raylib;
+
+/// <summary>
+/// Draws a world into the window each frame: the main camera's view of the mesh renderers, the particles and
+/// (while the overlay is on) the debug shapes, then the UI, then a screenshot if one was asked for.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly Color s_noCameraColor = new(0.12f, 0.13f, 0.16f);
+
+    private readonly SceneRenderer m_scene;
+    private readonly ParticleRenderer m_particles;
+    private readonly UiRenderer m_ui;
+    private int m_shownFps = -1;
+    private string m_fpsText = "";
+
+    public RaylibRenderer(Log log, string? fontPath, string? boldFontPath)
+    {
+        m_scene = new SceneRenderer(log);
+        try
+        {
+            m_particles = new ParticleRenderer();
+            m_ui = new UiRenderer(log, fontPath, boldFontPath);
+        }
+        catch
+        {
+            m_particles?.Dispose();
+            m_scene.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Saved at the end of the next frame drawn, then cleared.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Why the last screenshot failed, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Shows the frame rate in a corner (with the debug overlay).</summary>
+    public bool ShowFrameRate { get; set; }
+
+    public SceneRenderer Scene => m_scene;
+
+    public void Render(World world)
+    {
+        Rl.BeginDrawing();
+        var renderSize = new Vec2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var registry = world.Rendering();
+        var camera = registry.MainCamera;
+        Rl.ClearBackground(ColorBytes.ToRaylib(camera?.ClearColor ?? s_noCameraColor));
+        if (camera is not null)
+        {
+            Draw3D(world, registry, camera);
+        }
+
+        Begin2D(renderSize);
+        m_ui.Draw(world, renderSize);
+        if (ShowFrameRate)
+        {
+            DrawFrameRate();
+        }
+
+        if (ScreenshotPath is { } path)
+        {
+            ScreenshotPath = null;
+            try
+            {
+                ScreenCapture.SavePng(path);
+                ScreenshotSaved = true;
+                ScreenshotError = null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                ScreenshotError = ex.Message;
+            }
+        }
+
+        End2D();
+        Rl.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        m_ui.Dispose();
+        m_particles.Dispose();
+        m_scene.Dispose();
+    }
+
+    private void Draw3D(World world, RenderRegistry registry, Camera camera)
+    {
+        var view = camera.ViewMatrix;
+        var viewProjection = view * GlMath.GlProjection(camera);
+        var transform = camera.Transform;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GlMath.ForRaylib(GlMath.GlProjection(camera)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixModelView(GlMath.ForRaylib(view));
+        Rlgl.EnableDepthTest();
+
+        // The engine's outward faces wind clockwise on screen, which GL calls back faces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        m_scene.Draw(registry, viewProjection, transform.Position);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        m_particles.Draw(registry, transform.Right, transform.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        if (world.GetService<DebugDraw>() is { Enabled: true } debug)
+        {
+            DebugRenderer.Draw(debug);
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        // Back to raylib's defaults before any 2D: culling front faces there would hide the whole UI.
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+    }
+
+    private static void Begin2D(Vec2 renderSize)
+    {
+        // Framebuffer pixels, top-left origin, whatever raylib's own high-DPI scaling would do.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, renderSize.X, renderSize.Y, 0, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawFrameRate()
+    {
+        var fps = Rl.GetFPS();
+        if (fps != m_shownFps)
+        {
+            m_shownFps = fps;
+            m_fpsText = fps.ToString(CultureInfo.InvariantCulture) + " fps";
+        }
+
+        Painter2D.Rect(4f, 4f, 8f + (m_fpsText.Length * 12f), 26f, new Raylib_cs.Color(0, 0, 0, 160));
+        Rl.DrawText(m_fpsText, 10, 8, 20, Raylib_cs.Color.White);
+    }
+}
