@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Hexrail.Engine.Raylib;
 
 /// <summary>
-/// Frame times in a fixed histogram (10 µs buckets up to 250 ms, longer frames in the last one), so a run of any
-/// length costs the same memory and recording allocates nothing. Percentiles are exact to a bucket.
+/// Frame times in a fixed histogram (to the nearest 10 µs up to 250 ms, longer frames in the last bucket), so a
+/// run of any length costs the same memory and recording allocates nothing. Percentiles are exact to 5 µs.
 /// </summary>
 public sealed class FrameStats
 {
@@ -28,13 +28,13 @@ public sealed class FrameStats
             return;
         }
 
-        var bucket = (int)Math.Min(seconds / BucketSeconds, BucketCount);
+        var bucket = (int)Math.Min(Math.Round(seconds / BucketSeconds), BucketCount);
         m_buckets[bucket]++;
         Count++;
         m_total += seconds;
     }
 
-    /// <summary>The frame time that <paramref name="percent"/> % of frames do not exceed (the bucket's upper edge), in seconds.</summary>
+    /// <summary>The frame time that <paramref name="percent"/> % of frames do not exceed, in seconds.</summary>
     public double Percentile(double percent)
     {
         if (Count == 0)
@@ -50,7 +50,7 @@ public sealed class FrameStats
             seen += m_buckets[i];
             if (seen >= rank)
             {
-                return (i + 1) * BucketSeconds;
+                return i * BucketSeconds;
             }
         }
 

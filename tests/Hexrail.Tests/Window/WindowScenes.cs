@@ -16,7 +16,7 @@ internal static class WindowScenes
     /// </summary>
     public static CheckScene BuildCheckScene(World world)
     {
-        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var camera = world.CreateObject("camera").AddComponent<Engine.Camera>();
         camera.Transform.Position = new Vec3(0f, 9f, -7f);
         camera.Transform.Rotation = MathX.LookRotation(new Vec3(0f, 0f, 0.5f) - camera.Transform.Position);
         camera.ClearColor = ClearColor;
@@ -97,7 +97,7 @@ internal static class WindowScenes
     /// </summary>
     public static void BuildBusyScene(World world)
     {
-        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var camera = world.CreateObject("camera").AddComponent<Engine.Camera>();
         camera.Transform.Position = new Vec3(0f, 16f, -11f);
         camera.Transform.Rotation = MathX.LookRotation(new Vec3(0f, 0f, 1f) - camera.Transform.Position);
         var light = world.CreateObject("light").AddComponent<Light>();
@@ -203,4 +203,4 @@ internal static class WindowScenes
     }
 }
 
-internal sealed record CheckScene(Camera Camera, MeshRenderer RedBox, MeshRenderer BlueBox, RectTransform Panel, RectTransform ButtonRect, Button Button);
+internal sealed record CheckScene(Engine.Camera Camera, MeshRenderer RedBox, MeshRenderer BlueBox, RectTransform Panel, RectTransform ButtonRect, Button Button);
