@@ -46,32 +46,27 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>
-    /// Draws every chunk with the shader that is bound. <paramref name="bound"/> is the mesh whose vertex array is
-    /// bound now: drawing the same one-chunk mesh again binds nothing.
+    /// Draws <paramref name="count"/> instances, starting at <paramref name="first"/>, of the per-instance data in
+    /// <paramref name="instanceBuffer"/>, with the scene shader bound.
     /// </summary>
-    public void Draw(ref GpuMesh? bound)
+    public void DrawInstanced(uint instanceBuffer, int first, int count, LitShader shader)
     {
-        if (m_chunks.Count == 1)
-        {
-            var only = m_chunks[0];
-            if (bound != this)
-            {
-                Rlgl.EnableVertexArray(only.VertexArray);
-                bound = this;
-            }
-
-            Rlgl.DrawVertexArrayElements(0, only.IndexCount, null);
-            return;
-        }
-
+        var offset = first * GpuInstance.Size;
         for (var i = 0; i < m_chunks.Count; i++)
         {
             var chunk = m_chunks[i];
             Rlgl.EnableVertexArray(chunk.VertexArray);
-            Rlgl.DrawVertexArrayElements(0, chunk.IndexCount, null);
-        }
+            Rlgl.EnableVertexBuffer(instanceBuffer);
+            var rows = shader.RowAttributes;
+            for (var r = 0; r < rows.Length; r++)
+            {
+                SetInstanceAttribute(rows[r], 4, offset + (r * 16));
+            }
 
-        bound = null;
+            SetInstanceAttribute(shader.InstanceColorAttribute, 4, offset + GpuInstance.ColorOffset);
+            SetInstanceAttribute(shader.InstanceGreyscaleAttribute, 1, offset + GpuInstance.GreyscaleOffset);
+            Rlgl.DrawVertexArrayElementsInstanced(0, chunk.IndexCount, null, count);
+        }
     }
 
     public void Dispose()
@@ -188,6 +183,18 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         Rlgl.DisableVertexArray();
         m_chunks.Add(new Chunk(vao, vbo, ebo, indices.Length));
+    }
+
+    private static void SetInstanceAttribute(int location, int components, int offset)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttribute((uint)location, components, Rlgl.FLOAT, false, GpuInstance.Size, offset);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+        Rlgl.EnableVertexAttribute((uint)location);
     }
 
     private static void SetAttribute(int location, int components, int type, bool normalized, int offset)

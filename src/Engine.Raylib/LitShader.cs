@@ -4,8 +4,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Hexrail.Engine.Raylib;
 
 /// <summary>
-/// The scene's one shader: vertex colour times the renderer's colour, lit by one directional light plus ambient,
-/// optionally greyed. Everything is in engine world space, so the light needs no conversion.
+/// The scene's one shader, drawn instanced: each instance brings its model matrix (the engine's row-vector
+/// matrix, one row per attribute), its colour and its greyscale amount. Vertex colour times instance colour,
+/// lit by one directional light plus ambient. Everything is in engine world space, so the light needs no
+/// conversion.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -14,15 +16,24 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+        in vec4 instanceRow0;
+        in vec4 instanceRow1;
+        in vec4 instanceRow2;
+        in vec4 instanceRow3;
+        in vec4 instanceColor;
+        in float instanceGreyscale;
+        uniform mat4 viewProjection;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragGreyscale;
         void main()
         {
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The engine's rows are GL's columns.
+            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            fragColor = vertexColor * instanceColor;
+            fragGreyscale = instanceGreyscale;
+            gl_Position = viewProjection * (model * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -30,20 +41,18 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 tint;
+        in float fragGreyscale;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform float greyscale;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec4 base = fragColor * tint;
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = fragColor.rgb * (ambient + lightColor * diffuse);
             float grey = dot(lit, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(mix(lit, vec3(grey), greyscale), base.a);
+            finalColor = vec4(mix(lit, vec3(grey), fragGreyscale), fragColor.a);
         }
         """;
 
@@ -57,25 +66,27 @@ internal sealed unsafe class LitShader : IDisposable
             throw new InvalidOperationException("The scene shader did not compile or link (see the raylib warnings above).");
         }
 
-        Mvp = Rl.GetShaderLocation(m_shader, "mvp");
-        NormalMatrix = Rl.GetShaderLocation(m_shader, "matNormal");
-        Tint = Rl.GetShaderLocation(m_shader, "tint");
+        ViewProjection = Rl.GetShaderLocation(m_shader, "viewProjection");
         LightDirection = Rl.GetShaderLocation(m_shader, "lightDir");
         LightColor = Rl.GetShaderLocation(m_shader, "lightColor");
         Ambient = Rl.GetShaderLocation(m_shader, "ambient");
-        Greyscale = Rl.GetShaderLocation(m_shader, "greyscale");
         PositionAttribute = Rl.GetShaderLocationAttrib(m_shader, "vertexPosition");
         NormalAttribute = Rl.GetShaderLocationAttrib(m_shader, "vertexNormal");
         ColorAttribute = Rl.GetShaderLocationAttrib(m_shader, "vertexColor");
+        RowAttributes =
+        [
+            Rl.GetShaderLocationAttrib(m_shader, "instanceRow0"),
+            Rl.GetShaderLocationAttrib(m_shader, "instanceRow1"),
+            Rl.GetShaderLocationAttrib(m_shader, "instanceRow2"),
+            Rl.GetShaderLocationAttrib(m_shader, "instanceRow3"),
+        ];
+        InstanceColorAttribute = Rl.GetShaderLocationAttrib(m_shader, "instanceColor");
+        InstanceGreyscaleAttribute = Rl.GetShaderLocationAttrib(m_shader, "instanceGreyscale");
     }
 
     public uint Id => m_shader.Id;
 
-    public int Mvp { get; }
-
-    public int NormalMatrix { get; }
-
-    public int Tint { get; }
+    public int ViewProjection { get; }
 
     public int LightDirection { get; }
 
@@ -83,19 +94,20 @@ internal sealed unsafe class LitShader : IDisposable
 
     public int Ambient { get; }
 
-    public int Greyscale { get; }
-
     public int PositionAttribute { get; }
 
     public int NormalAttribute { get; }
 
     public int ColorAttribute { get; }
 
+    /// <summary>Locations of the four rows of the instance's model matrix.</summary>
+    public int[] RowAttributes { get; }
+
+    public int InstanceColorAttribute { get; }
+
+    public int InstanceGreyscaleAttribute { get; }
+
     public static void SetVec3(int location, Vec3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
-
-    public static void SetVec4(int location, System.Numerics.Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
-
-    public static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
 
     public void Dispose()
     {

@@ -53,40 +53,39 @@ public static class RaylibHost
 
     private static WindowRunResult RunOpen(World world, WindowOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!options.Uncapped)
+        // Multisampling is chosen with the window, so the window opens hidden without it, the renderer is read,
+        // and only a GPU one gets the window again with it (raylib only ever adds to its flags, never removes).
+        var wanted = options.Antialiasing;
+        OpenWindow(options, ConfigFlags.HiddenWindow | (wanted == true ? ConfigFlags.Msaa4xHint : 0));
+        var renderer = GlInfo.Renderer() ?? "unknown";
+        var software = GlInfo.IsSoftware(renderer);
+        if (wanted is null && !software)
         {
-            flags |= ConfigFlags.VSyncHint;
+            Rl.CloseWindow();
+            OpenWindow(options, ConfigFlags.Msaa4xHint);
         }
 
-        if (options.Antialiasing)
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (wanted is null && software)
         {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
-        {
-            throw new WindowUnavailableException("raylib could not open a window with an OpenGL 3.3 context");
+            world.Log.Info($"GL renderer '{renderer}' draws on the CPU: antialiasing is off to keep the frame rate");
         }
 
         var previousRenderer = world.Renderer;
         var previousInput = world.InputSource;
-        RaylibRenderer? renderer = null;
+        RaylibRenderer? drawing = null;
         try
         {
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
             var input = new WindowInput(options.Input ?? previousInput) { Dpi = MonitorDpi() };
-            renderer = new RaylibRenderer(world.Log, FontPath(world.Log, options.FontPath), options.FontPath is null ? FontLocator.FindBold() : null);
-            world.Renderer = renderer;
+            drawing = new RaylibRenderer(world.Log, FontPath(world.Log, options.FontPath), options.FontPath is null ? FontLocator.FindBold() : null);
+            world.Renderer = drawing;
             world.InputSource = input;
             world.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} (framebuffer {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}), {input.Dpi:0} dpi, {(options.Uncapped ? "uncapped" : "vsync")}"));
-            return Loop(world, options, renderer, input);
+                $"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} (framebuffer {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}), {input.Dpi:0} dpi, {(options.Uncapped ? "uncapped" : "vsync")}, GL renderer '{renderer}'"));
+            return Loop(world, options, drawing, input);
         }
         finally
         {
@@ -100,9 +99,26 @@ public static class RaylibHost
                 world.InputSource = previousInput;
 
                 // GPU resources go before the window: unloading after CloseWindow crashes.
-                renderer?.Dispose();
+                drawing?.Dispose();
                 Rl.CloseWindow();
             }
+        }
+    }
+
+    private static void OpenWindow(WindowOptions options, ConfigFlags extra)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | extra;
+        if (!options.Uncapped)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new WindowUnavailableException("raylib could not open a window with an OpenGL 3.3 context");
         }
     }
 

@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Hexrail.Engine.Raylib;
 
 /// <summary>
-/// Draws the world's mesh renderers through the scene shader: opaque ones sorted by mesh (one vertex array bind
-/// per run of equal meshes, uniforms only when they change), then the see-through ones back to front without
-/// depth writes. Renderers whose box lies outside the camera's view are skipped.
+/// Draws the world's mesh renderers through the scene shader, instanced: every renderer becomes one instance
+/// (model matrix, colour, greyscale) in a buffer uploaded once per frame, and each mesh is one draw call for all
+/// its opaque renderers (nearest first, so hidden pixels are skipped early). See-through renderers follow, back to
+/// front without depth writes. Renderers whose box lies outside the camera's view are skipped.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>The material property that greys a surface (0 full colour, 1 fully grey).</summary>
     public const string EffectAmountProperty = "_EffectAmount";
@@ -21,8 +22,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawOrder m_order = new();
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[32];
+    private GpuInstance[] m_instances = new GpuInstance[288];
     private int m_opaqueCount;
     private int m_transparentCount;
+    private uint m_instanceBuffer;
+    private int m_instanceCapacity;
 
     public SceneRenderer(Log log)
     {
@@ -33,38 +37,48 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
     /// <summary>Renderers skipped by the view test in the last frame.</summary>
     public int Culled { get; private set; }
 
     public MeshCache Meshes => m_meshes;
 
     /// <summary>Draws with the GL state the caller set up for the 3D pass (depth test on, culling of GL front faces).</summary>
+    /// <param name="viewProjection">The engine's view times the GL projection (row-vector form).</param>
     public void Draw(RenderRegistry registry, in Matrix4x4 viewProjection, Vec3 cameraPosition)
     {
         Span<Vector4> planes = stackalloc Vector4[6];
         GlMath.FrustumPlanes(viewProjection, planes);
         Collect(registry, planes, cameraPosition);
-        m_order.Mode = DrawOrder.SortMode.ByMesh;
-        Array.Sort(m_opaque, 0, m_opaqueCount, m_order);
-        m_order.Mode = DrawOrder.SortMode.BackToFront;
-        Array.Sort(m_transparent, 0, m_transparentCount, m_order);
-
-        Rlgl.EnableShader(m_shader.Id);
-        SetLight(registry.MainLight);
-        var state = new UniformState();
         DrawCalls = 0;
-        DrawList(m_opaque.AsSpan(0, m_opaqueCount), viewProjection, ref state);
-        if (m_transparentCount > 0)
+        Drawn = m_opaqueCount + m_transparentCount;
+        if (Drawn > 0)
         {
-            Rlgl.DisableDepthMask();
-            DrawList(m_transparent.AsSpan(0, m_transparentCount), viewProjection, ref state);
-            Rlgl.EnableDepthMask();
+            m_order.Mode = DrawOrder.SortMode.ByMeshNearFirst;
+            Array.Sort(m_opaque, 0, m_opaqueCount, m_order);
+            m_order.Mode = DrawOrder.SortMode.FarFirst;
+            Array.Sort(m_transparent, 0, m_transparentCount, m_order);
+            UploadInstances();
+
+            Rlgl.EnableShader(m_shader.Id);
+            Rlgl.SetUniformMatrix(m_shader.ViewProjection, GlMath.ForRaylib(viewProjection));
+            SetLight(registry.MainLight);
+            DrawRuns(m_opaque.AsSpan(0, m_opaqueCount), 0);
+            if (m_transparentCount > 0)
+            {
+                Rlgl.DisableDepthMask();
+                DrawRuns(m_transparent.AsSpan(0, m_transparentCount), m_opaqueCount);
+                Rlgl.EnableDepthMask();
+            }
+
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableShader();
         }
 
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-
-        // Let go of the renderers until the next frame.
+        // Let go of the meshes until the next frame.
         Array.Clear(m_opaque, 0, m_opaqueCount);
         Array.Clear(m_transparent, 0, m_transparentCount);
         m_meshes.EndFrame();
@@ -72,6 +86,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (m_instanceBuffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(m_instanceBuffer);
+            m_instanceBuffer = 0;
+        }
+
         m_meshes.Dispose();
         m_shader.Dispose();
     }
@@ -90,6 +110,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            var material = renderer.SharedMaterial;
+            var color = material?.Color ?? Color.White;
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+
             var model = renderer.Transform.LocalToWorldMatrix;
             var box = mesh.Bounds.TransformBy(model);
             if (!GlMath.BoxInside(planes, box.Center, box.Extents))
@@ -98,15 +125,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var gpu = m_meshes.Get(mesh);
-            if (gpu is null)
-            {
-                continue;
-            }
-
-            var material = renderer.SharedMaterial;
-            var color = material?.Color ?? Color.White;
-            if (color.A <= 0f)
+            if (m_meshes.Get(mesh) is not { } gpu)
             {
                 continue;
             }
@@ -114,9 +133,12 @@ internal sealed class SceneRenderer : IDisposable
             var item = new DrawItem
             {
                 Mesh = gpu,
-                Model = model,
-                Color = color,
-                Greyscale = material is null ? 0f : Math.Clamp(material.GetFloat(EffectAmountProperty), 0f, 1f),
+                Instance = new GpuInstance
+                {
+                    Model = model,
+                    Color = new Vector4(color.R, color.G, color.B, color.A),
+                    Greyscale = material is null ? 0f : Math.Clamp(material.GetFloat(EffectAmountProperty), 0f, 1f),
+                },
                 Distance = Vec3.DistanceSquared(box.Center, cameraPosition),
             };
             if (color.A < 0.999f)
@@ -140,6 +162,43 @@ internal sealed class SceneRenderer : IDisposable
         items[count++] = item;
     }
 
+    private void UploadInstances()
+    {
+        var total = m_opaqueCount + m_transparentCount;
+        if (m_instances.Length < total)
+        {
+            m_instances = new GpuInstance[Math.Max(total, m_instances.Length * 2)];
+        }
+
+        for (var i = 0; i < m_opaqueCount; i++)
+        {
+            m_instances[i] = m_opaque[i].Instance;
+        }
+
+        for (var i = 0; i < m_transparentCount; i++)
+        {
+            m_instances[m_opaqueCount + i] = m_transparent[i].Instance;
+        }
+
+        fixed (GpuInstance* data = m_instances)
+        {
+            if (m_instanceCapacity < total)
+            {
+                if (m_instanceBuffer != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(m_instanceBuffer);
+                }
+
+                m_instanceCapacity = m_instances.Length;
+                m_instanceBuffer = Rlgl.LoadVertexBuffer(data, m_instanceCapacity * GpuInstance.Size, true);
+            }
+            else
+            {
+                Rlgl.UpdateVertexBuffer(m_instanceBuffer, data, total * GpuInstance.Size, 0);
+            }
+        }
+    }
+
     private void SetLight(Light? light)
     {
         var direction = light is null ? s_defaultLightDirection : MathX.NormalizeSafe(light.Direction);
@@ -155,49 +214,29 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.SetVec3(m_shader.Ambient, new Vec3(ambient.R, ambient.G, ambient.B));
     }
 
-    private void DrawList(ReadOnlySpan<DrawItem> items, in Matrix4x4 viewProjection, ref UniformState state)
+    /// <summary>One instanced draw per run of items sharing a mesh; <paramref name="firstInstance"/> is where the items' instances start.</summary>
+    private void DrawRuns(ReadOnlySpan<DrawItem> items, int firstInstance)
     {
-        for (var i = 0; i < items.Length; i++)
+        var start = 0;
+        while (start < items.Length)
         {
-            ref readonly var item = ref items[i];
-            Rlgl.SetUniformMatrix(m_shader.Mvp, GlMath.ForRaylib(item.Model * viewProjection));
-
-            // Normals go through the inverse transpose; raylib's transpose of it is the plain inverse.
-            Rlgl.SetUniformMatrix(m_shader.NormalMatrix, Matrix4x4.Invert(item.Model, out var inverse) ? inverse : Matrix4x4.Identity);
-            if (!state.HasTint || state.Tint != item.Color)
+            var mesh = items[start].Mesh;
+            var end = start + 1;
+            while (end < items.Length && items[end].Mesh == mesh)
             {
-                state.Tint = item.Color;
-                state.HasTint = true;
-                LitShader.SetVec4(m_shader.Tint, new Vector4(item.Color.R, item.Color.G, item.Color.B, item.Color.A));
+                end++;
             }
 
-            if (!state.HasGreyscale || state.Greyscale != item.Greyscale)
-            {
-                state.Greyscale = item.Greyscale;
-                state.HasGreyscale = true;
-                LitShader.SetFloat(m_shader.Greyscale, item.Greyscale);
-            }
-
-            item.Mesh.Draw(ref state.Bound);
-            DrawCalls += item.Mesh.ChunkCount;
+            mesh.DrawInstanced(m_instanceBuffer, firstInstance + start, end - start, m_shader);
+            DrawCalls += mesh.ChunkCount;
+            start = end;
         }
-    }
-
-    private struct UniformState
-    {
-        public GpuMesh? Bound;
-        public bool HasTint;
-        public Color Tint;
-        public bool HasGreyscale;
-        public float Greyscale;
     }
 
     private struct DrawItem
     {
         public GpuMesh Mesh;
-        public Matrix4x4 Model;
-        public Color Color;
-        public float Greyscale;
+        public GpuInstance Instance;
         public float Distance;
     }
 
@@ -205,14 +244,21 @@ internal sealed class SceneRenderer : IDisposable
     {
         public enum SortMode
         {
-            ByMesh,
-            BackToFront,
+            ByMeshNearFirst,
+            FarFirst,
         }
 
         public SortMode Mode { get; set; }
 
-        public int Compare(DrawItem x, DrawItem y) => Mode == SortMode.ByMesh
-            ? x.Mesh.Id.CompareTo(y.Mesh.Id)
-            : y.Distance.CompareTo(x.Distance);
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            if (Mode == SortMode.FarFirst)
+            {
+                return y.Distance.CompareTo(x.Distance);
+            }
+
+            var byMesh = x.Mesh.Id.CompareTo(y.Mesh.Id);
+            return byMesh != 0 ? byMesh : x.Distance.CompareTo(y.Distance);
+        }
     }
 }

@@ -18,8 +18,11 @@ public sealed class WindowOptions
     /// <summary>No vertical sync and no frame cap: as many frames as the machine draws (for measuring).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>4× multisampling for smooth edges.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling for smooth edges. Null (the default) turns it on unless the GL renderer draws on the CPU
+    /// (Mesa's llvmpipe under Xvfb, for one), where it would halve the frame rate.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
 
     /// <summary>Frames to run, then close; null runs until the window is closed.</summary>
     public long? Frames { get; init; }
