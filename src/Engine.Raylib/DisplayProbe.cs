@@ -26,6 +26,9 @@ public static partial class DisplayProbe
 
         try
         {
+            // GLFW turns on Xlib's threading later; doing it after a display was opened and closed here made
+            // GLFW's own connection fail now and then (measured: 4 runs in 20), so it goes first.
+            _ = XInitThreads();
             var handle = XOpenDisplay(null);
             if (handle == IntPtr.Zero)
             {
@@ -48,4 +51,7 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 }
