@@ -19,7 +19,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader m_shader;
     private readonly MeshCache m_meshes;
-    private readonly DrawOrder m_order = new();
+    private static readonly Comparison<DrawItem> s_byMeshNearFirst = static (x, y) =>
+    {
+        var byMesh = x.Mesh.Id.CompareTo(y.Mesh.Id);
+        return byMesh != 0 ? byMesh : x.Distance.CompareTo(y.Distance);
+    };
+
+    private static readonly Comparison<DrawItem> s_farFirst = static (x, y) => y.Distance.CompareTo(x.Distance);
+
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[32];
     private GpuInstance[] m_instances = new GpuInstance[288];
@@ -56,10 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Drawn = m_opaqueCount + m_transparentCount;
         if (Drawn > 0)
         {
-            m_order.Mode = DrawOrder.SortMode.ByMeshNearFirst;
-            Array.Sort(m_opaque, 0, m_opaqueCount, m_order);
-            m_order.Mode = DrawOrder.SortMode.FarFirst;
-            Array.Sort(m_transparent, 0, m_transparentCount, m_order);
+            // Sorting with cached delegates: an IComparer would cost a delegate per sort.
+            m_opaque.AsSpan(0, m_opaqueCount).Sort(s_byMeshNearFirst);
+            m_transparent.AsSpan(0, m_transparentCount).Sort(s_farFirst);
             UploadInstances();
 
             Rlgl.EnableShader(m_shader.Id);
@@ -238,27 +244,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public GpuMesh Mesh;
         public GpuInstance Instance;
         public float Distance;
-    }
-
-    private sealed class DrawOrder : IComparer<DrawItem>
-    {
-        public enum SortMode
-        {
-            ByMeshNearFirst,
-            FarFirst,
-        }
-
-        public SortMode Mode { get; set; }
-
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            if (Mode == SortMode.FarFirst)
-            {
-                return y.Distance.CompareTo(x.Distance);
-            }
-
-            var byMesh = x.Mesh.Id.CompareTo(y.Mesh.Id);
-            return byMesh != 0 ? byMesh : x.Distance.CompareTo(y.Distance);
-        }
     }
 }
