@@ -4,10 +4,13 @@ namespace Hexrail.Engine.Raylib;
 
 /// <summary>
 /// Says whether a window can be opened before raylib tries: on Linux, raylib crashes the process when it finds
-/// no X display, so the display is opened (and closed) here first.
+/// no X display, so the display is opened here first.
 /// </summary>
 public static partial class DisplayProbe
 {
+    private static readonly Lock s_gate = new();
+    private static IntPtr s_connection;
+
     /// <summary>True when a window can be expected to open; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool IsAvailable(out string reason)
     {
@@ -24,33 +27,39 @@ public static partial class DisplayProbe
             return false;
         }
 
-        try
+        lock (s_gate)
         {
-            // GLFW turns on Xlib's threading later; doing it after a display was opened and closed here made
-            // GLFW's own connection fail now and then (measured: 4 runs in 20), so it goes first.
-            _ = XInitThreads();
-            var handle = XOpenDisplay(null);
-            if (handle == IntPtr.Zero)
+            if (s_connection != IntPtr.Zero)
             {
-                reason = $"no display: X display '{display}' cannot be opened";
-                return false;
+                return true;
             }
 
-            _ = XCloseDisplay(handle);
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            reason = "no display: the X11 client library (libX11.so.6) is not installed";
-            return false;
+            try
+            {
+                // Xlib's threading goes on before any connection, as GLFW asks for it later anyway. The connection
+                // then stays open for the life of the process: a connection opened right after one was closed
+                // failed now and then with EAGAIN (measured: 1 in 15 on Xvfb), which is GLFW's case whenever a
+                // window follows the probe or another window. With one kept open, none failed in 1,000.
+                _ = XInitThreads();
+                s_connection = XOpenDisplay(null);
+                if (s_connection == IntPtr.Zero)
+                {
+                    reason = $"no display: X display '{display}' cannot be opened";
+                    return false;
+                }
+
+                return true;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                reason = "no display: the X11 client library (libX11.so.6) is not installed";
+                return false;
+            }
         }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XInitThreads();

@@ -231,7 +231,8 @@ public static class RaylibHost
     private static float MonitorDpi()
     {
         var monitor = Rl.GetCurrentMonitor();
-        return ScreenMapping.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor));
+        var scale = ScreenMapping.Scale(new Vec2(Rl.GetScreenWidth(), Rl.GetScreenHeight()), new Vec2(Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+        return ScreenMapping.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor), scale.X);
     }
 
     private static string? FontPath(Log log, string? requested)

@@ -20,17 +20,26 @@ internal static class ScreenMapping
         windowSize.X > 0f && renderSize.X > 0f ? renderSize.X / windowSize.X : 1f,
         windowSize.Y > 0f && renderSize.Y > 0f ? renderSize.Y / windowSize.Y : 1f);
 
-    /// <summary>Dots per inch of a monitor <paramref name="pixels"/> wide and <paramref name="millimetres"/> wide; the fallback when either is unknown.</summary>
-    public static float Dpi(int pixels, int millimetres)
+    /// <summary>
+    /// Dots per inch of a monitor <paramref name="pixels"/> wide and <paramref name="millimetres"/> wide, the
+    /// fallback when either is unknown. A window drawn at <paramref name="scale"/> framebuffer pixels per window
+    /// unit (a high-DPI screen) has at least that many times the fallback: systems that scale the desktop often
+    /// report a made-up physical size.
+    /// </summary>
+    public static float Dpi(int pixels, int millimetres, float scale = 1f)
     {
-        if (pixels <= 0 || millimetres <= 0)
+        var dpi = FallbackDpi;
+        if (pixels > 0 && millimetres > 0)
         {
-            return FallbackDpi;
+            var measured = pixels / (millimetres / 25.4f);
+
+            // Some drivers report nonsense sizes (a few millimetres, or a projector's metres).
+            if (measured is >= 30f and <= 1000f)
+            {
+                dpi = measured;
+            }
         }
 
-        var dpi = pixels / (millimetres / 25.4f);
-
-        // Some drivers report nonsense sizes (a few millimetres, or a projector's metres).
-        return dpi is >= 30f and <= 1000f ? dpi : FallbackDpi;
+        return float.IsFinite(scale) && scale > 1f ? MathF.Max(dpi, FallbackDpi * scale) : dpi;
     }
 }

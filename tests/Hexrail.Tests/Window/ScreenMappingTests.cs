@@ -18,13 +18,15 @@ public sealed class ScreenMappingTests
     }
 
     [Theory]
-    [InlineData(1280, 338, 96.19f)] // what GLFW reports under Xvfb
-    [InlineData(3840, 597, 163.38f)] // a 27" 4K monitor
-    [InlineData(1920, 0, 96f)] // size unknown
-    [InlineData(0, 300, 96f)]
-    [InlineData(1920, 5, 96f)] // a driver's nonsense size
-    public void Dots_per_inch_come_from_the_monitor_width_with_a_fallback(int pixels, int millimetres, float expected)
+    [InlineData(1280, 338, 1f, 96.19f)] // what GLFW reports under Xvfb
+    [InlineData(3840, 597, 1f, 163.38f)] // a 27" 4K monitor
+    [InlineData(1920, 0, 1f, 96f)] // size unknown
+    [InlineData(0, 300, 1f, 96f)]
+    [InlineData(1920, 5, 1f, 96f)] // a driver's nonsense size
+    [InlineData(2560, 677, 2f, 192f)] // a desktop scaled 2x that reports 96 dpi
+    [InlineData(3840, 344, 2f, 283.53f)] // a real dense screen keeps its own figure
+    public void Dots_per_inch_come_from_the_monitor_width_with_a_fallback(int pixels, int millimetres, float scale, float expected)
     {
-        Assert.Equal(expected, ScreenMapping.Dpi(pixels, millimetres), 0.01f);
+        Assert.Equal(expected, ScreenMapping.Dpi(pixels, millimetres, scale), 0.01f);
     }
 }

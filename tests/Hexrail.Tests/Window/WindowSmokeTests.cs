@@ -67,11 +67,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     public void The_mouse_presses_ui_buttons_and_keys_reach_the_game()
     {
         display.SkipUnlessAvailable();
-        var xdotool = FindOnPath("xdotool");
-        if (xdotool is null)
-        {
-            Assert.Skip("xdotool is not installed, so no real mouse and key events can be sent");
-        }
+        var xdotool = FindOnPath("xdotool") ?? SkipWithout("xdotool");
 
         using var world = new World(new WorldOptions { Seed = 3 });
         var scene = WindowScenes.BuildCheckScene(world);
@@ -119,6 +115,50 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.True(spaceHeld, "Space held through the window never reached the input state");
         Assert.Equal(1, clicks);
         Assert.True(debugShown, "F3 did not turn the debug overlay on");
+    }
+
+    [Fact]
+    public void F11_covers_the_monitor_with_a_borderless_window_and_brings_the_window_back()
+    {
+        display.SkipUnlessAvailable();
+        var xdotool = FindOnPath("xdotool") ?? SkipWithout("xdotool");
+        using var world = new World(new WorldOptions { Seed = 3 });
+        WindowScenes.BuildCheckScene(world);
+        Vec2 monitor = default;
+        Vec2 fullscreen = default;
+        Vec2 restored = default;
+
+        RaylibHost.Run(world, new WindowOptions
+        {
+            Frames = 34,
+            ShouldStop = w =>
+            {
+                switch (w.Time.FrameCount)
+                {
+                    case 2:
+                        var m = Rl.GetCurrentMonitor();
+                        monitor = new Vec2(Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m));
+                        Send(xdotool, "keydown", "F11");
+                        break;
+                    case 6:
+                    case 20:
+                        Send(xdotool, "keyup", "F11");
+                        break;
+                    case 14:
+                        fullscreen = w.Input.ScreenSize;
+                        Send(xdotool, "keydown", "F11");
+                        break;
+                    case 30:
+                        restored = w.Input.ScreenSize;
+                        break;
+                }
+
+                return false;
+            },
+        });
+
+        Assert.Equal(monitor, fullscreen);
+        Assert.Equal(new Vec2(540f, 960f), restored);
     }
 
     [Fact]
@@ -192,6 +232,12 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     }
 
     private static string Whole(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+
+    private static string SkipWithout(string tool)
+    {
+        Assert.Skip($"{tool} is not installed, so no real mouse and key events can be sent");
+        return tool;
+    }
 
     private static string? FindOnPath(string name)
     {
