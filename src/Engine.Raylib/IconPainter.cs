@@ -129,9 +129,7 @@ internal static class IconPainter
                 Arrow(box, icon, stroke, color);
                 break;
             case Icon.Restart:
-                Painter2D.Ring(box.P(0.5f, 0.52f), 0.3f * size, 0.3f * size, stroke, color, -40f, 250f);
-                var tip = box.P(0.5f, 0.52f) + (Direction(-40f) * (0.3f * size - (stroke * 0.5f)));
-                Painter2D.Triangle(tip + (Direction(-40f) * (0.16f * size)), tip - (Direction(-40f) * (0.16f * size)), tip + (Direction(50f) * (0.2f * size)), color);
+                Restart(box, size, stroke, color);
                 break;
             case Icon.Home:
                 Painter2D.Triangle(box.P(0.12f, 0.5f), box.P(0.5f, 0.16f), box.P(0.88f, 0.5f), color);
@@ -146,8 +144,11 @@ internal static class IconPainter
                 Gear(box, size, color);
                 break;
             case Icon.Lock:
-                Painter2D.Ring(box.P(0.5f, 0.47f), 0.2f * size, 0.22f * size, stroke, color, 180f, 360f);
-                Painter2D.RoundedRect(box.X + (0.2f * size), box.Y + (0.46f * size), 0.6f * size, 0.4f * size, 0.3f, color);
+                // Shackle: a half ring over two short legs, into the body.
+                Painter2D.Ring(box.P(0.5f, 0.4f), 0.19f * size, 0.19f * size, stroke, color, 180f, 360f);
+                box.Rect(0.31f, 0.4f, Stroke, 0.1f, color);
+                box.Rect(0.69f - Stroke, 0.4f, Stroke, 0.1f, color);
+                Painter2D.RoundedRect(box.X + (0.2f * size), box.Y + (0.48f * size), 0.6f * size, 0.38f * size, 0.3f, color);
                 break;
             case Icon.Star:
                 Star(box.P(0.5f, 0.53f), 0.42f * size, 0.42f * size, color);
@@ -206,6 +207,19 @@ internal static class IconPainter
         Painter2D.Line(Turn(0.78f, 0.5f), Turn(0.26f, 0.5f), stroke, color);
         Painter2D.Line(Turn(0.24f, 0.5f), Turn(0.48f, 0.26f), stroke, color);
         Painter2D.Line(Turn(0.24f, 0.5f), Turn(0.48f, 0.74f), stroke, color);
+    }
+
+    private static void Restart(Box box, float size, float stroke, RlColor color)
+    {
+        // An arc turning anticlockwise, open at the top right, with its head where it ends.
+        const float End = -50f;
+        var center = box.P(0.5f, 0.52f);
+        var radius = 0.3f * size;
+        Painter2D.Ring(center, radius, radius, stroke, color, End + 10f, 265f);
+        var radial = Direction(End);
+        var along = new Vector2(radial.Y, -radial.X);
+        var mid = center + (radial * (radius - (stroke * 0.5f)));
+        Painter2D.Triangle(mid + (radial * (0.15f * size)), mid - (radial * (0.15f * size)), mid + (along * (0.2f * size)), color);
     }
 
     private static void Gear(Box box, float size, RlColor color)

@@ -29,6 +29,12 @@ public sealed class Launcher
     public int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.ScreenshotFile is not null && options.Frames == 0)
+        {
+            m_error.WriteLine("error: --screenshot needs at least one frame, got --frames 0");
+            return ExitCodes.BadInput;
+        }
+
         if (!TryLoadInput(options, out var input))
         {
             return ExitCodes.BadInput;
@@ -70,6 +76,11 @@ public sealed class Launcher
                 if (ran.ScreenshotPath is { } shot)
                 {
                     world.Log.Info($"screenshot saved to '{shot}'");
+                }
+                else if (options.ScreenshotFile is { } wanted)
+                {
+                    world.Log.Error($"the window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames, before the screenshot '{wanted}' was taken");
+                    return ExitCodes.Failure;
                 }
 
                 if (options.Stats)

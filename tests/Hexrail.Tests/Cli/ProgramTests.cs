@@ -91,6 +91,7 @@ public sealed class ProgramTests
     [InlineData("--screenshot|shot.jpg", "error: --screenshot must name a .png file, got 'shot.jpg' (see --help)")]
     [InlineData("--width|50", "error: --width must be between 100 and 16384 pixels, got 50 (see --help)")]
     [InlineData("--height|tall", "error: --height needs a whole number of pixels, got 'tall' (see --help)")]
+    [InlineData("--screenshot|shot.png|--frames|0", "error: --screenshot needs at least one frame, got --frames 0")]
     [InlineData("--headless|--screenshot|shot.png", "error: --screenshot needs the window; it cannot be used with --headless (see --help)")]
     [InlineData("--headless|--stats", "error: --stats needs the window; it cannot be used with --headless (see --help)")]
     [InlineData("--uncapped|--headless", "error: --uncapped needs the window; it cannot be used with --headless (see --help)")]
