@@ -60,7 +60,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Draw3D(world, registry, camera);
         }
 
-        Begin2D(renderSize);
+        var saved = Begin2D(renderSize);
         m_ui.Draw(world, renderSize);
         if (ShowFrameRate)
         {
@@ -82,7 +82,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        End2D();
+        End2D(saved);
         Rl.EndDrawing();
     }
 
@@ -96,22 +96,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private void Draw3D(World world, RenderRegistry registry, Camera camera)
     {
         var view = camera.ViewMatrix;
-        var viewProjection = view * GlMath.GlProjection(camera);
+        var projection = GlMath.GlProjection(camera);
         var transform = camera.Transform;
 
+        // raylib's batch (particles, debug shapes) uses these matrices when it is drawn: the engine's own.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(GlMath.ForRaylib(GlMath.GlProjection(camera)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlMath.ForRaylib(projection));
         Rlgl.SetMatrixModelView(GlMath.ForRaylib(view));
         Rlgl.EnableDepthTest();
 
         // The engine's outward faces wind clockwise on screen, which GL calls back faces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        m_scene.Draw(registry, viewProjection, transform.Position);
+        m_scene.Draw(registry, view * projection, transform.Position);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -129,34 +128,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private static void Begin2D(Vec2 renderSize)
+    /// <summary>Framebuffer pixels, top-left origin, whatever raylib's own high-DPI scaling would do; returns what to restore.</summary>
+    private static (Matrix4x4 Projection, Matrix4x4 ModelView) Begin2D(Vec2 renderSize)
     {
-        // Framebuffer pixels, top-left origin, whatever raylib's own high-DPI scaling would do.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, renderSize.X, renderSize.Y, 0, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.SetMatrixProjection(GlMath.ForRaylib(Matrix4x4.CreateOrthographicOffCenter(0f, renderSize.X, renderSize.Y, 0f, -1f, 1f)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
+        return saved;
     }
 
-    private static void End2D()
+    private static void End2D((Matrix4x4 Projection, Matrix4x4 ModelView) saved)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.ModelView);
     }
 
     private void DrawFrameRate()
@@ -168,7 +160,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             m_fpsText = fps.ToString(CultureInfo.InvariantCulture) + " fps";
         }
 
-        Painter2D.Rect(4f, 4f, 8f + (m_fpsText.Length * 12f), 26f, new Raylib_cs.Color(0, 0, 0, 160));
-        Rl.DrawText(m_fpsText, 10, 8, 20, Raylib_cs.Color.White);
+        var size = 22f;
+        var width = TextPainter.Measure(m_ui.Fonts.Get(size, false), m_fpsText, size);
+        Painter2D.Rect(4f, 4f, width + 12f, size + 8f, new Raylib_cs.Color(0, 0, 0, 160));
+        TextPainter.Draw(m_ui.Fonts, m_fpsText, size, false, UiAlignment.TopLeft, new Rectangle(10f, 8f, width, size), Raylib_cs.Color.White);
     }
 }

@@ -8,6 +8,7 @@ internal static class WindowScenes
     public static readonly Color PanelColor = new(0.12f, 0.18f, 0.45f);
     public static readonly Color ButtonColor = new(0.2f, 0.75f, 0.3f);
     public static readonly Color ClearColor = new(0.55f, 0.78f, 0.9f);
+    public static readonly Color BarColor = new(0.95f, 0.55f, 0.1f);
 
     /// <summary>
     /// A camera above and behind the origin looking down at the board (x to the right, z away), a red box on +x,
@@ -88,7 +89,15 @@ internal static class WindowScenes
         ring.FillMethod = ImageFillMethod.Radial;
         ring.FillAmount = 0.6f;
 
-        return new CheckScene(camera, red, blue, panel, button, buttonControl);
+        // Above the panel: a red square drawn fully grey, and a bar filled halfway from the left.
+        var greyed = AddSpriteImage(canvasObject, "greyed", new Sprite("square"), new Vec2(-380f, 520f), new Vec2(120f, 120f), Red);
+        greyed.Greyscale = 1f;
+        var bar = AddSpriteImage(canvasObject, "bar", new Sprite("bar"), new Vec2(100f, 520f), new Vec2(400f, 60f), BarColor);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = ImageFillMethod.Horizontal;
+        bar.FillAmount = 0.5f;
+
+        return new CheckScene(camera, red, blue, panel, button, buttonControl, greyed.RectTransform, bar.RectTransform);
     }
 
     /// <summary>
@@ -203,4 +212,12 @@ internal static class WindowScenes
     }
 }
 
-internal sealed record CheckScene(Engine.Camera Camera, MeshRenderer RedBox, MeshRenderer BlueBox, RectTransform Panel, RectTransform ButtonRect, Button Button);
+internal sealed record CheckScene(
+    Engine.Camera Camera,
+    MeshRenderer RedBox,
+    MeshRenderer BlueBox,
+    RectTransform Panel,
+    RectTransform ButtonRect,
+    Button Button,
+    RectTransform Greyed,
+    RectTransform HalfBar);

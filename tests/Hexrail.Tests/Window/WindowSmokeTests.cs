@@ -34,7 +34,9 @@ public sealed class WindowSmokeTests(DisplayFixture display)
                     scene.Camera.WorldToScreenPoint(scene.RedBox.Transform.Position),
                     scene.Camera.WorldToScreenPoint(scene.BlueBox.Transform.Position),
                     scene.Panel.GetScreenRect(),
-                    scene.ButtonRect.GetScreenRect());
+                    scene.ButtonRect.GetScreenRect(),
+                    scene.Greyed.GetScreenRect(),
+                    scene.HalfBar.GetScreenRect());
                 return false;
             },
         });
@@ -57,6 +59,14 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         var button = expected.Button;
         AssertColor(pixels, new Vec2(button.X + (button.Width * 0.12f), button.Center.Y), WindowScenes.ButtonColor, "the button");
         AssertColor(pixels, new Vec2(panel.X - 8f, panel.Center.Y), new Color(0.55f, 0.7f, 0.45f), "the ground beside the panel", tolerance: 0.45f);
+
+        // Red at full greyscale is its own luminance in every channel.
+        var grey = (WindowScenes.Red.R * 0.299f) + (WindowScenes.Red.G * 0.587f) + (WindowScenes.Red.B * 0.114f);
+        AssertColor(pixels, expected.Greyed.Center, new Color(grey, grey, grey), "the greyed square");
+        var bar = expected.Bar;
+        AssertColor(pixels, new Vec2(bar.X + (bar.Width * 0.25f), bar.Center.Y), WindowScenes.BarColor, "the filled half of the bar");
+        var unfilled = Sample(pixels, new Vec2(bar.X + (bar.Width * 0.75f), bar.Center.Y));
+        Assert.True(Math.Abs(unfilled.R - WindowScenes.BarColor.R) + Math.Abs(unfilled.G - WindowScenes.BarColor.G) + Math.Abs(unfilled.B - WindowScenes.BarColor.B) > 0.3f, $"the empty half of the bar is drawn: {unfilled}");
 
         // Closing the window shut the world down.
         Assert.True(lifecycle.IsDestroyed);
@@ -267,7 +277,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {problems}");
     }
 
-    private sealed record Expected(Vec2 Screen, Vec3 Red, Vec3 Blue, UiRect Panel, UiRect Button);
+    private sealed record Expected(Vec2 Screen, Vec3 Red, Vec3 Blue, UiRect Panel, UiRect Button, UiRect Greyed, UiRect Bar);
 
     private sealed class LifecycleProbe : Component
     {
