@@ -43,10 +43,12 @@ public static class RaylibHost
 
         try
         {
+            RaylibLog.Attach(world.Log);
             return RunOpen(world, options);
         }
         finally
         {
+            RaylibLog.Detach();
             Volatile.Write(ref s_open, 0);
         }
     }
@@ -113,7 +115,6 @@ public static class RaylibHost
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
