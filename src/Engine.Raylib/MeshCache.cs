@@ -22,11 +22,6 @@ internal sealed class MeshCache : IDisposable
         m_log = log;
     }
 
-    public int Count => m_entries.Count;
-
-    /// <summary>Uploads made so far (first uploads and re-uploads).</summary>
-    public int Uploads { get; private set; }
-
     /// <summary>The GPU copy of <paramref name="mesh"/>, or null when it has no triangles or failed to upload.</summary>
     public GpuMesh? Get(Mesh mesh)
     {
@@ -43,7 +38,6 @@ internal sealed class MeshCache : IDisposable
             try
             {
                 gpu = GpuMesh.Upload(m_nextId++, mesh, m_shader);
-                Uploads++;
             }
             catch (InvalidOperationException ex)
             {

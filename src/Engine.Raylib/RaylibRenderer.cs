@@ -16,8 +16,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneRenderer m_scene;
     private readonly ParticleRenderer m_particles;
     private readonly UiRenderer m_ui;
-    private int m_shownFps = -1;
-    private string m_fpsText = "";
+    private double m_overlayUpdated = double.NegativeInfinity;
+    private string m_overlayText = "";
 
     public RaylibRenderer(Log log, string? fontPath, string? boldFontPath)
     {
@@ -43,10 +43,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public bool ScreenshotSaved { get; private set; }
 
-    /// <summary>Shows the frame rate in a corner (with the debug overlay).</summary>
+    /// <summary>Shows the frame rate and what was drawn in a corner (with the debug overlay).</summary>
     public bool ShowFrameRate { get; set; }
-
-    public SceneRenderer Scene => m_scene;
 
     public void Render(World world)
     {
@@ -153,16 +151,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawFrameRate()
     {
+        // Read every frame (raylib's average needs it), written out twice a second.
         var fps = Rl.GetFPS();
-        if (fps != m_shownFps)
+        var now = Rl.GetTime();
+        if (now - m_overlayUpdated >= 0.5)
         {
-            m_shownFps = fps;
-            m_fpsText = fps.ToString(CultureInfo.InvariantCulture) + " fps";
+            m_overlayUpdated = now;
+            m_overlayText = string.Create(
+                CultureInfo.InvariantCulture,
+                $"{fps} fps   {m_scene.Drawn} meshes in {m_scene.DrawCalls} draws, {m_scene.Culled} culled   {m_particles.Drawn} particles   {m_ui.Drawn} ui");
         }
 
-        var size = 22f;
-        var width = TextPainter.Measure(m_ui.Fonts.Get(size, false), m_fpsText, size);
+        var size = 20f;
+        var width = TextPainter.Measure(m_ui.Fonts.Get(size, false), m_overlayText, size);
         Painter2D.Rect(4f, 4f, width + 12f, size + 8f, new Raylib_cs.Color(0, 0, 0, 160));
-        TextPainter.Draw(m_ui.Fonts, m_fpsText, size, false, UiAlignment.TopLeft, new Rectangle(10f, 8f, width, size), Raylib_cs.Color.White);
+        TextPainter.Draw(m_ui.Fonts, m_overlayText, size, false, UiAlignment.TopLeft, new Rectangle(10f, 8f, width, size), Raylib_cs.Color.White);
     }
 }

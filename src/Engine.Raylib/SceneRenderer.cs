@@ -50,8 +50,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers skipped by the view test in the last frame.</summary>
     public int Culled { get; private set; }
 
-    public MeshCache Meshes => m_meshes;
-
     /// <summary>Draws with the GL state the caller set up for the 3D pass (depth test on, culling of GL front faces).</summary>
     /// <param name="viewProjection">The engine's view times the GL projection (row-vector form).</param>
     public void Draw(RenderRegistry registry, in Matrix4x4 viewProjection, Vec3 cameraPosition)
