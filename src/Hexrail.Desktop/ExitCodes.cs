@@ -4,7 +4,7 @@ public static class ExitCodes
 {
     public const int Success = 0;
 
-    /// <summary>The run could not happen or failed (no window host, a crash).</summary>
+    /// <summary>The run could not happen or failed (no display for the window, a crash).</summary>
     public const int Failure = 1;
 
     /// <summary>The command line or a file it names is wrong.</summary>

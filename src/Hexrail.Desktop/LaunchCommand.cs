@@ -10,6 +10,9 @@ namespace Hexrail.Desktop;
 /// </summary>
 public sealed class LaunchCommand
 {
+    private const int MinWindowSide = 100;
+    private const int MaxWindowSide = 16384;
+
     private readonly Option<bool> m_headless = new("--headless")
     {
         Description = "Run without a window, with a fixed time step, as fast as possible.",
@@ -87,6 +90,37 @@ public sealed class LaunchCommand
         Description = "A bot plays the solver's best route of each level through the thumbstick, from the first frame of play. Not with --input.",
     };
 
+    private readonly Option<string?> m_screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the window after --frames frames (default 60), then exit. Not with --headless.",
+        HelpName = "FILE",
+        CustomParser = ParseScreenshot,
+    };
+
+    private readonly Option<bool> m_stats = new("--stats")
+    {
+        Description = "Print frame-time percentiles (p50, p95, p99) and frames per second at exit. Not with --headless.",
+    };
+
+    private readonly Option<bool> m_uncapped = new("--uncapped")
+    {
+        Description = "Draw as fast as possible: no vertical sync, no frame cap. Not with --headless.",
+    };
+
+    private readonly Option<int?> m_width = new("--width")
+    {
+        Description = "Window width (default 540).",
+        HelpName = "PIXELS",
+        CustomParser = static result => ParseWindowSize(result, "--width"),
+    };
+
+    private readonly Option<int?> m_height = new("--height")
+    {
+        Description = "Window height (default 960).",
+        HelpName = "PIXELS",
+        CustomParser = static result => ParseWindowSize(result, "--height"),
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Hexrail: a casual hex-board train puzzle game.")
@@ -103,12 +137,32 @@ public sealed class LaunchCommand
             m_noAutostart,
             m_edit,
             m_autoplay,
+            m_screenshot,
+            m_stats,
+            m_uncapped,
+            m_width,
+            m_height,
         };
         Root.Validators.Add(result =>
         {
             if (result.GetResult(m_edit) is not null && result.GetResult(m_play) is not null)
             {
                 result.AddError("--edit and --play cannot be used together: the editor plays nothing, and F6 writes level.txt");
+            }
+        });
+        Root.Validators.Add(result =>
+        {
+            if (!result.GetValue(m_headless))
+            {
+                return;
+            }
+
+            foreach (var windowOnly in (ReadOnlySpan<Option>)[m_screenshot, m_stats, m_uncapped, m_width, m_height])
+            {
+                if (result.GetResult(windowOnly) is { Implicit: false })
+                {
+                    result.AddError($"{windowOnly.Name} needs the window; it cannot be used with --headless");
+                }
             }
         });
     }
@@ -133,6 +187,11 @@ public sealed class LaunchCommand
             Edit = result.GetResult(m_edit) is not null,
             EditFile = result.GetValue(m_edit),
             Autoplay = result.GetValue(m_autoplay),
+            ScreenshotFile = result.GetValue(m_screenshot),
+            Stats = result.GetValue(m_stats),
+            Uncapped = result.GetValue(m_uncapped),
+            WindowWidth = result.GetValue(m_width),
+            WindowHeight = result.GetValue(m_height),
         };
     }
 
@@ -206,6 +265,36 @@ public sealed class LaunchCommand
         }
 
         return seconds;
+    }
+
+    private static string? ParseScreenshot(ArgumentResult result)
+    {
+        var path = ParsePath(result, "--screenshot");
+        if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"--screenshot must name a .png file, got '{path}'");
+            return null;
+        }
+
+        return path;
+    }
+
+    private static int? ParseWindowSize(ArgumentResult result, string name)
+    {
+        var text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pixels))
+        {
+            result.AddError($"{name} needs a whole number of pixels, got '{text}'");
+            return null;
+        }
+
+        if (pixels is < MinWindowSide or > MaxWindowSide)
+        {
+            result.AddError($"{name} must be between {MinWindowSide} and {MaxWindowSide} pixels, got {text}");
+            return null;
+        }
+
+        return pixels;
     }
 
     private static string? ParsePath(ArgumentResult result, string name)

@@ -1,6 +1,6 @@
 namespace Hexrail.Desktop;
 
-/// <summary>What the command line asked for, checked: frames are 0 or more and the delta is positive.</summary>
+/// <summary>What the command line asked for, checked: frames are 0 or more, the delta and window sizes are positive.</summary>
 public sealed record LaunchOptions
 {
     /// <summary>Run without a window, with a fixed delta, as fast as possible.</summary>
@@ -70,4 +70,18 @@ public sealed record LaunchOptions
     /// the thumbstick from the first frame of play.
     /// </summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Windowed: save a PNG of the last frame here and exit.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Windowed: print frame-time percentiles and frames per second at exit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Windowed: no vertical sync and no frame cap.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Windowed: the window's width and height; null keeps the portrait default.</summary>
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexrail.Engine;
+using Hexrail.Engine.Raylib;
 
 namespace Hexrail.Desktop;
 
@@ -11,20 +12,29 @@ namespace Hexrail.Desktop;
 public sealed class Launcher
 {
     private readonly TextWriter m_error;
+    private readonly TextWriter m_output;
     private readonly Func<World, LaunchOptions, GameSession> m_setup;
 
     /// <param name="setup">The game's world setup: registers and loads its scenes, says when a run is over.</param>
-    public Launcher(TextWriter error, Func<World, LaunchOptions, GameSession> setup)
+    /// <param name="output">Where the window's frame statistics go (standard output by default).</param>
+    public Launcher(TextWriter error, Func<World, LaunchOptions, GameSession> setup, TextWriter? output = null)
     {
         ArgumentNullException.ThrowIfNull(error);
         ArgumentNullException.ThrowIfNull(setup);
         m_error = error;
+        m_output = output ?? Console.Out;
         m_setup = setup;
     }
 
     public int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.ScreenshotFile is not null && options.Frames == 0)
+        {
+            m_error.WriteLine("error: --screenshot needs at least one frame, got --frames 0");
+            return ExitCodes.BadInput;
+        }
+
         if (options.Autoplay && options.InputFile is not null)
         {
             m_error.WriteLine("error: --autoplay and --input both drive the touch; use one of them");
@@ -36,25 +46,90 @@ public sealed class Launcher
             return ExitCodes.BadInput;
         }
 
-        return options.Headless ? RunHeadless(options, input) : RunWindowed();
+        return options.Headless ? RunHeadless(options, input) : RunWindowed(options, input);
     }
 
-    private int RunWindowed()
+    private int RunWindowed(LaunchOptions options, ScriptedInput? input)
     {
-        m_error.WriteLine("error: the game window is not available yet; use --headless to run without one");
-        return ExitCodes.Failure;
+        if (!DisplayProbe.IsAvailable(out var reason))
+        {
+            m_error.WriteLine($"error: the game window cannot open: {reason}; use --headless to run without one");
+            return ExitCodes.Failure;
+        }
+
+        if (!TryCreateWorld(options, out var world))
+        {
+            return ExitCodes.BadInput;
+        }
+
+        using (world)
+        {
+            try
+            {
+                // The session's stop condition is for headless runs: a player goes on to the next level.
+                _ = m_setup(world, options);
+                var window = new WindowOptions
+                {
+                    Width = options.WindowWidth ?? 540,
+                    Height = options.WindowHeight ?? 960,
+                    Uncapped = options.Uncapped,
+                    Frames = options.Frames,
+                    ScreenshotPath = options.ScreenshotFile,
+                    Input = input,
+                };
+                var ran = RaylibHost.Run(world, window);
+                world.Log.Info($"window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames");
+                if (ran.ScreenshotPath is { } shot)
+                {
+                    world.Log.Info($"screenshot saved to '{shot}'");
+                }
+                else if (options.ScreenshotFile is { } wanted)
+                {
+                    world.Log.Error($"the window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames, before the screenshot '{wanted}' was taken");
+                    return ExitCodes.Failure;
+                }
+
+                if (options.Stats)
+                {
+                    var summary = ran.Stats.Summary();
+                    world.Log.Info("frame stats: " + summary);
+                    m_output.WriteLine(summary);
+                }
+
+                return ExitCodes.Success;
+            }
+            catch (WindowUnavailableException ex)
+            {
+                world.Log.Error($"the game window cannot open: {ex.Message}; use --headless to run without one");
+                return ExitCodes.Failure;
+            }
+            catch (Exception ex)
+            {
+                world.Log.Exception(ex, "windowed run failed");
+                return ExitCodes.Failure;
+            }
+        }
     }
 
-    private int RunHeadless(LaunchOptions options, ScriptedInput? input)
+    private bool TryCreateWorld(LaunchOptions options, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out World? world)
     {
-        World world;
         try
         {
             world = HostSetup.CreateWorld(options.DataDir, m_error);
+            return true;
         }
         catch (IOException ex)
         {
             m_error.WriteLine("error: " + ex.Message);
+            world = null;
+            return false;
+        }
+    }
+
+    private int RunHeadless(LaunchOptions options, ScriptedInput? input)
+    {
+        if (!TryCreateWorld(options, out var world))
+        {
             return ExitCodes.BadInput;
         }
 

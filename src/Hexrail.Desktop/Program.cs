@@ -20,7 +20,7 @@ public static class Program
         ArgumentNullException.ThrowIfNull(error);
 
         var command = new LaunchCommand();
-        var launcher = new Launcher(error, (world, options) => SetUpGame(world, options, output));
+        var launcher = new Launcher(error, (world, options) => SetUpGame(world, options, output), output);
         var folder = workingFolder ?? Environment.CurrentDirectory;
         command.Root.SetAction(result => launcher.Run(command.Read(result).InFolder(folder)));
         command.Root.Subcommands.Add(new LevelsCommand(output, error).Command);

@@ -311,6 +311,34 @@ public sealed class World : IDisposable
         m_pendingComponentDestroy.Add(component);
     }
 
+    /// <summary>
+    /// Ends the run: destroys every object of every loaded scene and of the persistent scene now, so each
+    /// component gets its <see cref="Component.OnDisable"/> and <see cref="Component.OnDestroy"/> (children after
+    /// their parent, as with any destruction). Hosts call it once, after the last frame.
+    /// </summary>
+    public void Shutdown()
+    {
+        t_current = this;
+        var scenes = Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            DestroyRoots(scenes[i]);
+        }
+
+        DestroyRoots(Scenes.PersistentScene);
+        m_delayedDestroy.Clear();
+        FlushDestroyed();
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        var roots = scene.RootList;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Destroy(roots[i]);
+        }
+    }
+
     // ---- the frame -----------------------------------------------------------------------------------
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>

@@ -23,7 +23,7 @@ public sealed class ProgramTests
         var outcome = Run("--help");
 
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames <N>", "--dt <SECONDS>", "--data-dir <DIR>", "--input <FILE>", "--level <N>", "--play <FILE>", "--levels <K>", "--no-autostart" })
+        foreach (var option in new[] { "--headless", "--frames <N>", "--dt <SECONDS>", "--data-dir <DIR>", "--input <FILE>", "--level <N>", "--play <FILE>", "--levels <K>", "--no-autostart", "--example", "--edit", "--autoplay", "--screenshot <FILE>", "--stats", "--uncapped", "--width <PIXELS>", "--height <PIXELS>" })
         {
             Assert.Contains(option, outcome.Output, StringComparison.Ordinal);
         }
@@ -94,12 +94,23 @@ public sealed class ProgramTests
         Assert.False(Directory.Exists(dataDir), "bad input must leave no data folder behind");
     }
 
-    [Fact]
-    public void Without_headless_it_says_the_window_is_not_there_yet()
+    [Theory]
+    [InlineData("--screenshot|shot.jpg", "error: --screenshot must name a .png file, got 'shot.jpg' (see --help)")]
+    [InlineData("--width|50", "error: --width must be between 100 and 16384 pixels, got 50 (see --help)")]
+    [InlineData("--height|tall", "error: --height needs a whole number of pixels, got 'tall' (see --help)")]
+    [InlineData("--screenshot|shot.png|--frames|0", "error: --screenshot needs at least one frame, got --frames 0")]
+    [InlineData("--headless|--screenshot|shot.png", "error: --screenshot needs the window; it cannot be used with --headless (see --help)")]
+    [InlineData("--headless|--stats", "error: --stats needs the window; it cannot be used with --headless (see --help)")]
+    [InlineData("--uncapped|--headless", "error: --uncapped needs the window; it cannot be used with --headless (see --help)")]
+    public void Bad_window_options_are_refused_before_anything_opens(string args, string expected)
     {
-        var outcome = Run();
+        using var temp = new TempFolder();
+        var dataDir = temp.File("data");
 
-        Assert.Equal(1, outcome.ExitCode);
-        Assert.Equal(["error: the game window is not available yet; use --headless to run without one"], outcome.ErrorLines);
+        var outcome = Run([.. args.Split('|'), "--data-dir", dataDir]);
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Equal([expected], outcome.ErrorLines);
+        Assert.False(Directory.Exists(dataDir), "bad input must leave no data folder behind");
     }
 }

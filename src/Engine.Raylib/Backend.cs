@@ -1,6 +1,0 @@
-namespace Hexrail.Engine.Raylib;
-
-/// <summary>The window backend; filled in with the window host.</summary>
-internal static class Backend
-{
-}

@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Hexrail.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a desktop window: real time deltas into <see cref="World.Step"/>, the window's mouse, touches
+/// and keyboard into the input state, and the world drawn every frame. The world is set up by the caller, exactly
+/// as for the headless host. Keys the host handles itself (the game sees them too):
+/// <list type="bullet">
+/// <item>F11 or Alt+Enter: fullscreen on and off (a borderless window covering the monitor);</item>
+/// <item>F3: the debug overlay (the world's debug shapes and the frame rate) on and off.</item>
+/// </list>
+/// Escape does nothing by itself: the game decides. Closing the window ends the run; then every object of the
+/// world is destroyed (see <see cref="World.Shutdown"/>) and the window closes. Only one window can be open per
+/// process (raylib keeps one global window).
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>A frame longer than this (a stall, a dragged window) reaches the world as this long.</summary>
+    public const float MaxFrameDelta = 0.25f;
+
+    private static int s_open;
+
+    /// <exception cref="WindowUnavailableException">No window can be opened here (no display, no GL).</exception>
+    /// <exception cref="InvalidOperationException">A window is already open in this process.</exception>
+    public static WindowRunResult Run(World world, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        Validate(options);
+        if (!DisplayProbe.IsAvailable(out var reason))
+        {
+            throw new WindowUnavailableException(reason);
+        }
+
+        if (Interlocked.Exchange(ref s_open, 1) == 1)
+        {
+            throw new InvalidOperationException("A window is already open in this process; raylib supports one.");
+        }
+
+        try
+        {
+            RaylibLog.Attach(world.Log);
+            return RunOpen(world, options);
+        }
+        finally
+        {
+            RaylibLog.Detach();
+            Volatile.Write(ref s_open, 0);
+        }
+    }
+
+    private static WindowRunResult RunOpen(World world, WindowOptions options)
+    {
+        // Multisampling is chosen with the window, so the window opens hidden without it, the renderer is read,
+        // and only a GPU one gets the window again with it (raylib only ever adds to its flags, never removes).
+        var wanted = options.Antialiasing;
+        OpenWindow(options, ConfigFlags.HiddenWindow | (wanted == true ? ConfigFlags.Msaa4xHint : 0));
+        var renderer = GlInfo.Renderer() ?? "unknown";
+        var software = GlInfo.IsSoftware(renderer);
+        if (wanted is null && !software)
+        {
+            Rl.CloseWindow();
+            OpenWindow(options, ConfigFlags.Msaa4xHint);
+        }
+
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (wanted is null && software)
+        {
+            world.Log.Info($"GL renderer '{renderer}' draws on the CPU: antialiasing is off to keep the frame rate");
+        }
+
+        var previousRenderer = world.Renderer;
+        var previousInput = world.InputSource;
+        RaylibRenderer? drawing = null;
+        try
+        {
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
+            var input = new WindowInput(options.Input ?? previousInput) { Dpi = MonitorDpi() };
+            drawing = new RaylibRenderer(world.Log, FontPath(world.Log, options.FontPath), options.FontPath is null ? FontLocator.FindBold() : null);
+            world.Renderer = drawing;
+            world.InputSource = input;
+            world.Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} (framebuffer {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}), {input.Dpi:0} dpi, {(options.Uncapped ? "uncapped" : "vsync")}, GL renderer '{renderer}'"));
+            return Loop(world, options, drawing, input);
+        }
+        finally
+        {
+            try
+            {
+                world.Shutdown();
+            }
+            finally
+            {
+                world.Renderer = previousRenderer;
+                world.InputSource = previousInput;
+
+                // GPU resources go before the window: unloading after CloseWindow crashes.
+                drawing?.Dispose();
+                Rl.CloseWindow();
+            }
+        }
+    }
+
+    private static void OpenWindow(WindowOptions options, ConfigFlags extra)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | extra;
+        if (!options.Uncapped)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new WindowUnavailableException("raylib could not open a window with an OpenGL 3.3 context");
+        }
+    }
+
+    private static WindowRunResult Loop(World world, WindowOptions options, RaylibRenderer renderer, WindowInput input)
+    {
+        var app = AppState.Of(world);
+        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        var limit = options.Frames ?? (options.ScreenshotPath is null ? long.MaxValue : WindowOptions.DefaultScreenshotFrames);
+        var frames = 0L;
+        var closed = false;
+        var appliedFrameRate = int.MinValue;
+        var frameStart = 0.0;
+        var resumed = false;
+        while (frames < limit)
+        {
+            if (Rl.WindowShouldClose())
+            {
+                closed = true;
+                break;
+            }
+
+            HandleHostKeys(world, renderer);
+            app.HasFocus = Rl.IsWindowFocused();
+            app.Minimized = Rl.IsWindowMinimized();
+            if (app.Minimized)
+            {
+                // Nothing to show: wait for the window to come back without stepping the game.
+                Rl.WaitTime(0.05);
+                Rl.PollInputEvents();
+                resumed = true;
+                continue;
+            }
+
+            if (Rl.IsWindowResized())
+            {
+                input.Dpi = MonitorDpi();
+            }
+
+            var frameRate = options.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate);
+            if (frameRate != appliedFrameRate)
+            {
+                appliedFrameRate = frameRate;
+                Rl.SetTargetFPS(frameRate);
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var measured = now - frameStart;
+            frameStart = now;
+            if (frames >= 2 && !resumed)
+            {
+                stats.Record(measured);
+            }
+
+            // After a restore the gap is not game time: one ordinary frame passes instead.
+            var delta = frames == 0 ? 0.0 : resumed ? 1.0 / Math.Max(frameRate, 60) : Math.Min(measured, MaxFrameDelta);
+            resumed = false;
+            if (options.ScreenshotPath is not null && frames == limit - 1)
+            {
+                renderer.ScreenshotPath = options.ScreenshotPath;
+            }
+
+            world.Step((float)delta);
+            frames++;
+            if (options.ShouldStop?.Invoke(world) == true)
+            {
+                break;
+            }
+        }
+
+        if (frames >= 2)
+        {
+            stats.Record(clock.Elapsed.TotalSeconds - frameStart);
+        }
+
+        string? screenshot = null;
+        if (options.ScreenshotPath is { } path)
+        {
+            if (renderer.ScreenshotError is { } error)
+            {
+                throw new IOException(error);
+            }
+
+            if (renderer.ScreenshotSaved)
+            {
+                screenshot = Path.GetFullPath(path);
+            }
+        }
+
+        return new WindowRunResult(frames, stats, closed, screenshot);
+    }
+
+    private static void HandleHostKeys(World world, RaylibRenderer renderer)
+    {
+        var alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // True fullscreen misbehaves on some X servers; a borderless window over the monitor does not.
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        if (Rl.IsKeyPressed(KeyboardKey.F3))
+        {
+            var debug = world.Debug();
+            debug.Enabled = !debug.Enabled;
+            renderer.ShowFrameRate = debug.Enabled;
+        }
+    }
+
+    private static float MonitorDpi()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var scale = ScreenMapping.Scale(new Vec2(Rl.GetScreenWidth(), Rl.GetScreenHeight()), new Vec2(Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+        return ScreenMapping.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor), scale.X);
+    }
+
+    private static string? FontPath(Log log, string? requested)
+    {
+        if (requested is null)
+        {
+            return FontLocator.FindRegular();
+        }
+
+        if (File.Exists(requested))
+        {
+            return requested;
+        }
+
+        log.Warning($"[Render] font '{requested}' does not exist; looking for a system font instead");
+        return FontLocator.FindRegular();
+    }
+
+    private static void Validate(WindowOptions options)
+    {
+        if (options.Width <= 0 || options.Height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), string.Create(CultureInfo.InvariantCulture, $"window size {options.Width}x{options.Height} must be positive"));
+        }
+
+        if (options.MinWidth <= 0 || options.MinHeight <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), string.Create(CultureInfo.InvariantCulture, $"minimum window size {options.MinWidth}x{options.MinHeight} must be positive"));
+        }
+
+        if (options.Frames is < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "Frames must be 0 or more.");
+        }
+    }
+}
