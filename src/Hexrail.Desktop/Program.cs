@@ -20,6 +20,7 @@ public static class Program
         var command = new LaunchCommand();
         var launcher = new Launcher(error, (world, options) => SetUpGame(world, options, output));
         command.Root.SetAction(result => launcher.Run(command.Read(result)));
+        command.Root.Subcommands.Add(new LevelsCommand(output, error).Command);
 
         var parsed = command.Root.Parse(args);
         if (parsed.Action is ParseErrorAction)

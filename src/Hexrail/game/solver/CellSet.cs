@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Hexrail.Solver;
+
+/// <summary>A set of up to 128 cell indices in two words; a value, so copying it is a snapshot.</summary>
+public struct CellSet : IEquatable<CellSet>
+{
+    public const int Capacity = 128;
+
+    private ulong m_low;
+    private ulong m_high;
+
+    public readonly bool Contains(int index) =>
+        index < 64 ? (m_low & (1UL << index)) != 0 : (m_high & (1UL << (index - 64))) != 0;
+
+    public void Add(int index)
+    {
+        if (index < 64)
+            m_low |= 1UL << index;
+        else
+            m_high |= 1UL << (index - 64);
+    }
+
+    public void Remove(int index)
+    {
+        if (index < 64)
+            m_low &= ~(1UL << index);
+        else
+            m_high &= ~(1UL << (index - 64));
+    }
+
+    public readonly int Count => BitOperations.PopCount(m_low) + BitOperations.PopCount(m_high);
+
+    internal readonly ulong Low => m_low;
+
+    internal readonly ulong High => m_high;
+
+    public readonly bool Equals(CellSet other) => m_low == other.m_low && m_high == other.m_high;
+
+    public override readonly bool Equals(object? obj) => obj is CellSet other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(m_low, m_high);
+
+    public static bool operator ==(CellSet a, CellSet b) => a.Equals(b);
+
+    public static bool operator !=(CellSet a, CellSet b) => !a.Equals(b);
+}
