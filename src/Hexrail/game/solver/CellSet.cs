@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hexrail.Solver;
 
 /// <summary>A set of up to 128 cell indices in two words; a value, so copying it is a snapshot.</summary>
-public struct CellSet : IEquatable<CellSet>
+internal struct CellSet : IEquatable<CellSet>
 {
     public const int Capacity = 128;
 
@@ -30,10 +30,6 @@ public struct CellSet : IEquatable<CellSet>
     }
 
     public readonly int Count => BitOperations.PopCount(m_low) + BitOperations.PopCount(m_high);
-
-    internal readonly ulong Low => m_low;
-
-    internal readonly ulong High => m_high;
 
     public readonly bool Equals(CellSet other) => m_low == other.m_low && m_high == other.m_high;
 

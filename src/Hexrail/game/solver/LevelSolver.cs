@@ -112,19 +112,22 @@ public sealed class LevelSolver
     public static SolveResult Solve(LevelData level, SolverOptions? options = null) =>
         Solve(SolverBoard.FromLevel(level), options);
 
-    /// <exception cref="ArgumentException">The board has more free cells than the search handles (<see cref="MaxFreeCells"/>).</exception>
+    /// <exception cref="ArgumentException">The board has more free cells than <see cref="MaxFreeCells"/>, or a limit of the options is below 1.</exception>
     public static SolveResult Solve(SolverBoard board, SolverOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(board);
+        options ??= SolverOptions.Default;
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.RouteCountCap, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxStates, 1);
         if (board.FreeCellCount > MaxFreeCells)
         {
             throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
                 $"The level has {board.FreeCellCount} free cells; the solver handles at most {MaxFreeCells}."), nameof(board));
         }
-        return new LevelSolver(board, options ?? SolverOptions.Default).Run();
+        return new LevelSolver(board, options).Run();
     }
 
-    /// <summary>The free cells and the Start share one <see cref="CellSet"/>.</summary>
+    /// <summary>The most free cells a board may have: they and the Start share one set of 128 cells.</summary>
     public const int MaxFreeCells = CellSet.Capacity - 1;
 
     private SolveResult Run()

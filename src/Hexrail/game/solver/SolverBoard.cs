@@ -1,4 +1,4 @@
-using System.Collections.Immutable;
+using System.Globalization;
 using Vettle;
 
 namespace Hexrail.Solver;
@@ -21,7 +21,6 @@ public sealed class SolverBoard
     private readonly int[] m_neighbourSources;
     private readonly byte[] m_onBoard;
     private readonly bool[] m_isEnd;
-    private readonly Hex[] m_cells;
     private readonly bool[] m_isTrailerSource;
     private readonly int[] m_sourceAmounts;
 
@@ -44,7 +43,10 @@ public sealed class SolverBoard
             if (line.Kind == (int)HexType.Generic)
                 continue;
             if (!index.TryGetValue(line.Hex, out var i))
-                throw new ArgumentException($"Cell {line.Hex} lies outside the grid of radius {level.Radius}.", nameof(level));
+            {
+                throw new ArgumentException(
+                    string.Create(CultureInfo.InvariantCulture, $"Cell {line.Hex} lies outside the grid of radius {level.Radius}."), nameof(level));
+            }
             kinds[i] = line.Kind;
             solid[i] |= IsSolidKind(line.Kind);
             amounts[i] = line.IsSource ? line.Amount ?? 0 : 0;
@@ -78,7 +80,6 @@ public sealed class SolverBoard
         var source = new int[grid.Count];
         var isTrailer = new List<bool>();
         var sourceAmounts = new List<int>();
-        var sourceCells = ImmutableArray.CreateBuilder<Hex>();
         for (var i = 0; i < grid.Count; i++)
         {
             source[i] = NoCell;
@@ -87,7 +88,6 @@ public sealed class SolverBoard
             source[i] = isTrailer.Count;
             isTrailer.Add(kinds[i] == (int)HexType.TrailerSource);
             sourceAmounts.Add(amounts[i]);
-            sourceCells.Add(new Hex(grid[i]));
             if (kinds[i] == (int)HexType.TrailerSource)
                 TrailerSourceCount++;
             else
@@ -95,16 +95,15 @@ public sealed class SolverBoard
         }
         m_isTrailerSource = [.. isTrailer];
         m_sourceAmounts = [.. sourceAmounts];
-        SourceCells = sourceCells.ToImmutable();
 
-        m_cells = [.. cells];
-        m_isEnd = new bool[m_cells.Length];
-        m_neighbours = new int[m_cells.Length * 6];
-        m_neighbourSources = new int[m_cells.Length * 6];
-        m_onBoard = new byte[m_cells.Length];
-        for (var n = 0; n < m_cells.Length; n++)
+        CellCount = cells.Count;
+        m_isEnd = new bool[CellCount];
+        m_neighbours = new int[CellCount * 6];
+        m_neighbourSources = new int[CellCount * 6];
+        m_onBoard = new byte[CellCount];
+        for (var n = 0; n < CellCount; n++)
         {
-            var hex = m_cells[n];
+            var hex = cells[n];
             m_isEnd[n] = n < FreeCellCount && kinds[index[hex]] == (int)HexType.End;
             for (var d = 0; d < 6; d++)
             {
@@ -141,16 +140,13 @@ public sealed class SolverBoard
 
     public int SourceCount => m_sourceAmounts.Length;
 
-    /// <summary>Source cells in grid order; the index is the one <see cref="NeighbourSource"/> gives.</summary>
-    public ImmutableArray<Hex> SourceCells { get; }
-
     public bool HasStart => StartCell != NoCell;
 
     /// <summary>Cell index of the Start (after the free cells), or <see cref="NoCell"/>.</summary>
     internal int StartCell { get; }
 
     /// <summary>Cell indices: the free cells, then the Start.</summary>
-    internal int CellCount => m_cells.Length;
+    internal int CellCount { get; }
 
     internal ReadOnlySpan<int> Neighbours => m_neighbours;
 
@@ -174,7 +170,7 @@ public sealed class SolverBoard
         if (level.Radius > MaxRadius)
         {
             throw new ArgumentException(
-                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The radius {level.Radius} is above the largest board of radius {MaxRadius}."),
+                string.Create(CultureInfo.InvariantCulture, $"The radius {level.Radius} is above the largest board of radius {MaxRadius}."),
                 nameof(level));
         }
         return new SolverBoard(level, trackPieces);
@@ -183,8 +179,6 @@ public sealed class SolverBoard
     /// <summary>Whether a line of this kind makes its cell solid.</summary>
     public static bool IsSolidKind(int kind) =>
         kind is (int)HexType.Start or (int)HexType.Wall or (int)HexType.WoodSource or (int)HexType.TrailerSource or (int)HexType.None;
-
-    internal Hex CellHex(int cell) => m_cells[cell];
 
     /// <summary>
     /// The free cell or the Start next to <paramref name="cell"/> in direction <paramref name="direction"/>, or
