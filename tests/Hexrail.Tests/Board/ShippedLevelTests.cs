@@ -26,17 +26,17 @@ public sealed class ShippedLevelTests
 
     // Each route is a string of direction numbers driven from the start cell.
     [Theory]
-    [InlineData(0, "150510")]
-    [InlineData(1, "11004350434")]
-    [InlineData(2, "04555405")]
-    [InlineData(3, "0104400100")]
-    [InlineData(4, "0054334500054333")]
-    [InlineData(5, "0111005544443245001111")]
-    [InlineData(6, "0000000123333312")]
-    [InlineData(7, "11015054440500111")]
-    [InlineData(8, "233333210000000123333333331100000000222")]
-    [InlineData(9, "000001111122223433344455011")]
-    [InlineData(10, "0001101555444212")]
+    [InlineData(0, "10400401")]
+    [InlineData(1, "55001122")]
+    [InlineData(2, "10011504544333")]
+    [InlineData(3, "001010554333505")]
+    [InlineData(4, "344454001115044444")]
+    [InlineData(5, "1010534505012000")]
+    [InlineData(6, "05511221000544405110")]
+    [InlineData(7, "111111111344444443211122")]
+    [InlineData(8, "1111215055554544443433332322221211110100")]
+    [InlineData(9, "0101000434004343233550000001200223210555")]
+    [InlineData(10, "011000555444333224550000111122223320005555544444333332221")]
     public void Planned_route_wins_with_three_stars(int index, string route)
     {
         var (_, level) = Load(index);

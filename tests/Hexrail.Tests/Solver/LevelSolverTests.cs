@@ -7,16 +7,16 @@ public sealed class LevelSolverTests
     // The most wood a win can load and the fewest steps of a win, per shipped level.
     [Theory]
     [InlineData(0, 3, 4)]
-    [InlineData(1, 3, 5)]
-    [InlineData(2, 3, 6)]
-    [InlineData(3, 4, 7)]
-    [InlineData(4, 5, 16)]
-    [InlineData(5, 4, 9)]
-    [InlineData(6, 6, 15)]
-    [InlineData(7, 3, 8)]
-    [InlineData(8, 7, 37)] // one trailer short of all nine wood
-    [InlineData(9, 4, 27)]
-    [InlineData(10, 8, 8)]
+    [InlineData(1, 3, 4)]
+    [InlineData(2, 3, 2)]
+    [InlineData(3, 3, 6)]
+    [InlineData(4, 3, 8)]
+    [InlineData(5, 3, 10)]
+    [InlineData(6, 5, 11)]
+    [InlineData(7, 4, 8)]
+    [InlineData(8, 9, 6)]
+    [InlineData(9, 5, 12)]
+    [InlineData(10, 9, 18)]
     public void Shipped_level_is_winnable_with_three_stars(int index, int bestResources, int shortestSteps)
     {
         var level = Boards.Shipped(index);
