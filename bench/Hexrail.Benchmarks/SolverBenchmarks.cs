@@ -12,7 +12,7 @@ public class SolverBenchmarks
     private SolverBoard m_board = null!;
     private int[] m_bestRoute = [];
 
-    /// <summary>The smallest level, the one with most sources and the largest free area.</summary>
+    /// <summary>The smallest level, the largest free area, and the most sources.</summary>
     [Params(0, 8, 10)]
     public int Level { get; set; }
 
