@@ -118,8 +118,8 @@ public sealed class HeadlessGameDriver : Component
 
     protected override void OnUpdate()
     {
-        m_views ??= FindInScenes<UserInterfaceManager>();
-        m_gameManager ??= FindInScenes<TrainGameManager>();
+        m_views ??= World.Scenes.FindComponent<UserInterfaceManager>();
+        m_gameManager ??= World.Scenes.FindComponent<TrainGameManager>();
         var view = m_views?.ActiveView;
         if (view != m_lastView)
         {
@@ -197,23 +197,4 @@ public sealed class HeadlessGameDriver : Component
 
     private string CurrentLevelIndex() =>
         m_gameManager?.HexGrid is { } grid ? grid.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture) : "?";
-
-    private T? FindInScenes<T>()
-        where T : class
-    {
-        var scenes = World.Scenes.LoadedScenes;
-        for (var i = 0; i < scenes.Count; i++)
-        {
-            var roots = scenes[i].RootObjects;
-            for (var j = 0; j < roots.Count; j++)
-            {
-                if (roots[j].GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
 }

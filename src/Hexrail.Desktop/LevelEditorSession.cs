@@ -46,7 +46,7 @@ public sealed class LevelEditorSession : Component
 
     protected override void OnUpdate()
     {
-        if (CursorCell is not null || FindInScenes<TrainGameManager>()?.HexGrid is not { HexGridObjects.Count: > 0 } grid)
+        if (CursorCell is not null || World.Scenes.FindComponent<TrainGameManager>()?.HexGrid is not { HexGridObjects.Count: > 0 } grid)
         {
             return;
         }
@@ -71,24 +71,5 @@ public sealed class LevelEditorSession : Component
         var saveTo = Path.GetFullPath(WorkingFolder.Resolve(World, GridGenerator.LevelFileName));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"level editor: editing {m_source} with the cursor on {host.Hex}; F6 writes '{saveTo}'"));
         m_script?.Restart(Time.FrameCount + 1);
-    }
-
-    private T? FindInScenes<T>()
-        where T : class
-    {
-        var scenes = World.Scenes.LoadedScenes;
-        for (var i = 0; i < scenes.Count; i++)
-        {
-            var roots = scenes[i].RootObjects;
-            for (var j = 0; j < roots.Count; j++)
-            {
-                if (roots[j].GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
     }
 }

@@ -62,6 +62,25 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>The first <typeparamref name="T"/> on an active object of the loaded scenes, depth first, in scene order.</summary>
+    public T? FindComponent<T>()
+        where T : class
+    {
+        for (var i = 0; i < m_loaded.Count; i++)
+        {
+            var roots = m_loaded[i].RootList;
+            for (var j = 0; j < roots.Count; j++)
+            {
+                if (roots[j].GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
     public void SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || scene == PersistentScene)

@@ -122,7 +122,7 @@ public sealed class AutoplayBot : IInputSource
     {
         if (!m_views.Exists())
         {
-            m_views = FindInScenes<UserInterfaceManager>();
+            m_views = m_world.Scenes.FindComponent<UserInterfaceManager>();
         }
 
         if (m_views?.ActiveView is not { } view || view.Name != PrincipalGameManager.GameplayView)
@@ -132,7 +132,7 @@ public sealed class AutoplayBot : IInputSource
 
         if (!m_manager.Exists())
         {
-            m_manager = FindInScenes<TrainGameManager>();
+            m_manager = m_world.Scenes.FindComponent<TrainGameManager>();
         }
 
         var trainObject = m_manager?.HexGrid is { } grid && grid.Exists() ? grid.Train : null;
@@ -339,24 +339,6 @@ public sealed class AutoplayBot : IInputSource
 
     private Hex Cell(int step) => step < 0 ? m_start : m_path[step];
 
-    private T? FindInScenes<T>()
-        where T : class
-    {
-        var scenes = m_world.Scenes.LoadedScenes;
-        for (var i = 0; i < scenes.Count; i++)
-        {
-            var roots = scenes[i].RootObjects;
-            for (var j = 0; j < roots.Count; j++)
-            {
-                if (roots[j].GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
