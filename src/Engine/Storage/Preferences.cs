@@ -233,15 +233,11 @@ public sealed class Preferences
 
     private bool MoveAside(Exception reason)
     {
-        var stamp = _clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = _filePath + ".corrupt-" + stamp;
-        for (var n = 1; _fs.Exists(aside); n++)
-            aside = _filePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-
         var why = reason.GetType().Name + ": " + reason.Message;
+        string aside;
         try
         {
-            _fs.Move(_filePath, aside, overwrite: false);
+            aside = CorruptFile.MoveAside(_fs, _filePath, _clock());
         }
         catch (Exception ex)
         {

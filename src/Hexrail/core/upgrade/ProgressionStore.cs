@@ -133,17 +133,11 @@ public sealed class ProgressionStore
 
     private bool MoveAside(Exception reason)
     {
-        var stamp = m_clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".corrupt-" + stamp;
-        for (var n = 1; m_fileSystem.Exists(aside); n++)
-        {
-            aside = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
         var why = reason.GetType().Name + ": " + reason.Message;
+        string aside;
         try
         {
-            m_fileSystem.Move(FilePath, aside, overwrite: false);
+            aside = CorruptFile.MoveAside(m_fileSystem, FilePath, m_clock());
         }
         catch (Exception ex)
         {
