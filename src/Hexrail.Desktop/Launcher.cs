@@ -66,6 +66,12 @@ public sealed class Launcher
         {
             try
             {
+                // The setup may hold the script back until play begins, so it sees it first.
+                if (input is not null)
+                {
+                    world.InputSource = input;
+                }
+
                 // The session's stop condition is for headless runs: a player goes on to the next level.
                 _ = m_setup(world, options);
                 var window = new WindowOptions
