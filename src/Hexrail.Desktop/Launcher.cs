@@ -82,6 +82,9 @@ public sealed class Launcher
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotFile,
                     Input = input,
+
+                    // The pause overlay's quit: the loop ends as if the window were closed, and the world shuts down.
+                    ShouldStop = static w => Vettle.Core.UI.QuitRequest.Of(w).Requested,
                 };
                 var ran = RaylibHost.Run(world, window);
                 world.Log.Info($"window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames");

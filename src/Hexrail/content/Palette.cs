@@ -84,6 +84,7 @@ public static class Palette
     public static Color UiAccent => new(0.98f, 0.6f, 0.18f);
     public static Color UiSecondary => new(0.25f, 0.6f, 0.88f);
     public static Color UiButtonDark => new(0.24f, 0.31f, 0.44f);
+    public static Color UiQuit => new(0.78f, 0.27f, 0.3f);
     public static Color UiGold => new(1f, 0.8f, 0.22f);
     public static Color UiStarSlot => new(1f, 1f, 1f, 0.14f);
     public static Color UiBarBack => new(0.04f, 0.07f, 0.12f, 0.9f);
