@@ -48,8 +48,15 @@ public sealed class HeadlessGameDriver : Component
     /// <summary>True once the last level has ended, or when nothing can change any more.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>
+    /// After an end screen the next level is asked for by the driver itself; a window with a player leaves that
+    /// to the end screen's button.
+    /// </summary>
+    public bool AdvancesLevels { get; private set; } = true;
+
     /// <summary>Makes the driver on a persistent object of <paramref name="world"/>, before the first frame.</summary>
-    public static HeadlessGameDriver Create(World world, TextWriter output, int levels, bool autostart, bool stopWhenStalled)
+    /// <param name="advance">Ask for the next level 1 s after each end screen (false: the player does).</param>
+    public static HeadlessGameDriver Create(World world, TextWriter output, int levels, bool autostart, bool stopWhenStalled, bool advance = true)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(output);
@@ -61,6 +68,7 @@ public sealed class HeadlessGameDriver : Component
         driver.LevelsToPlay = levels;
         driver.Autostart = autostart;
         driver.StopWhenStalled = stopWhenStalled;
+        driver.AdvancesLevels = advance;
         driver.m_script = world.InputSource as ScriptedInput;
         if (autostart && driver.m_script is not null)
         {
@@ -91,7 +99,10 @@ public sealed class HeadlessGameDriver : Component
             return;
         }
 
-        StartRoutine(NextLevel());
+        if (AdvancesLevels)
+        {
+            StartRoutine(NextLevel());
+        }
     }
 
     public void OnChangeUserInterfaceMessage(ChangeUserInterfaceMessage message)

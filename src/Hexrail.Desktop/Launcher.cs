@@ -66,6 +66,12 @@ public sealed class Launcher
         {
             try
             {
+                // The setup may hold the script back until play begins, so it sees it first.
+                if (input is not null)
+                {
+                    world.InputSource = input;
+                }
+
                 // The session's stop condition is for headless runs: a player goes on to the next level.
                 _ = m_setup(world, options);
                 var window = new WindowOptions
@@ -76,6 +82,9 @@ public sealed class Launcher
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotFile,
                     Input = input,
+
+                    // The pause overlay's quit: the loop ends as if the window were closed, and the world shuts down.
+                    ShouldStop = static w => Vettle.Core.UI.QuitRequest.Of(w).Requested,
                 };
                 var ran = RaylibHost.Run(world, window);
                 world.Log.Info($"window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames");

@@ -89,6 +89,11 @@ public static class Program
 
         if (!options.Headless)
         {
+            // The window plays as a player would; a script or the bot starts the level at once, as headless, and
+            // every end of a level is reported on the output either way.
+            var scripted = options.InputFile is not null || options.Autoplay;
+            var levels = options.Autoplay || !scripted ? int.MaxValue : options.Levels;
+            HeadlessGameDriver.Create(world, output, levels, autostart: scripted, stopWhenStalled: false, advance: scripted);
             return GameSession.None;
         }
 

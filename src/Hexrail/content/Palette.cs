@@ -5,19 +5,26 @@ public static class Palette
 {
     // Cells
     public static Color HexMesh => Color.FromRgba(0xF4, 0xEE, 0xDC);
-    public static Color BaseHex => Color.FromRgba(0x9B, 0xD1, 0x6B);
-    public static Color GatheringHex => Color.FromRgba(0xC8, 0xA9, 0x6E);
-    public static Color PickUpHex => Color.FromRgba(0xF2, 0xD4, 0x6B);
+    public static Color BaseHex => Color.FromRgba(0x8E, 0xCB, 0x66);
+    public static Color GatheringHex => Color.FromRgba(0xC9, 0x9B, 0x66);
+    public static Color PickUpHex => Color.FromRgba(0xEE, 0xD8, 0x8A);
+
+    // Walls and stations
+    public static Color RockGround => Color.FromRgba(0x8A, 0x90, 0x84);
+    public static Color Platform => Color.FromRgba(0xD8, 0xD2, 0xC4);
+    public static Color StationWall => Color.FromRgba(0xFB, 0xF3, 0xE2);
+    public static Color StationDoor => Color.FromRgba(0x6B, 0x4A, 0x2E);
 
     // Markers
     public static Color StartMarker => Color.FromRgba(0x4A, 0x90, 0xE2);
     public static Color GoalPost => Color.FromRgba(0xF5, 0xF5, 0xF5);
     public static Color GoalFlag => Color.FromRgba(0xE8, 0x4A, 0x5F);
-    public static Color Rock => Color.FromRgba(0x8E, 0x94, 0x9C);
-    public static Color RockDark => Color.FromRgba(0x6B, 0x71, 0x7A);
+    public static Color Rock => Color.FromRgba(0xA4, 0xA8, 0xAE);
+    public static Color RockDark => Color.FromRgba(0x7A, 0x80, 0x8A);
 
     // Wood
     public static Color Bark => Color.FromRgba(0x8B, 0x5A, 0x2B);
+    public static Color LeavesDark => Color.FromRgba(0x2E, 0x80, 0x46);
     public static Color Leaves => Color.FromRgba(0x3F, 0x9E, 0x4D);
     public static Color LeavesLight => Color.FromRgba(0x66, 0xBB, 0x5E);
     public static Color CutWood => Color.FromRgba(0xE3, 0xB7, 0x78);
@@ -54,6 +61,9 @@ public static class Palette
     public static Color LocomotiveRoof => new(0.2f, 0.24f, 0.32f);
     public static Color Chimney => new(0.15f, 0.16f, 0.2f);
     public static Color Wheel => new(0.12f, 0.12f, 0.14f);
+    public static Color LocomotiveFrame => new(0.16f, 0.17f, 0.21f);
+    public static Color LocomotiveTrim => new(0.95f, 0.75f, 0.25f);
+    public static Color LocomotiveWindow => new(0.75f, 0.9f, 1f);
     public static Color TrailerBed => new(0.26f, 0.55f, 0.85f);
     public static Color TrailerSide => new(0.94f, 0.94f, 0.9f);
     public static Color TrailerLandingSpark => new(1f, 0.92f, 0.55f);
@@ -74,6 +84,7 @@ public static class Palette
     public static Color UiAccent => new(0.98f, 0.6f, 0.18f);
     public static Color UiSecondary => new(0.25f, 0.6f, 0.88f);
     public static Color UiButtonDark => new(0.24f, 0.31f, 0.44f);
+    public static Color UiQuit => new(0.78f, 0.27f, 0.3f);
     public static Color UiGold => new(1f, 0.8f, 0.22f);
     public static Color UiStarSlot => new(1f, 1f, 1f, 0.14f);
     public static Color UiBarBack => new(0.04f, 0.07f, 0.12f, 0.9f);

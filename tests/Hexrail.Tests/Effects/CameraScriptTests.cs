@@ -38,7 +38,9 @@ public sealed class CameraScriptTests : IDisposable
     [InlineData(60f, 0.5f, 10f, 1f, 32.2042f, 48.6749f)]
     [InlineData(60f, 1f, 10f, 1f, 60f, 27f)]
     [InlineData(90f, 0.5625f, 0f, 0f, 58.7155f, 2.0397f)]
-    public void The_fit_uses_the_horizontal_field_of_view_and_logs_the_bare_distance(float fov, float aspect, float radius, float tile, float horizontal, float distance)
+    [InlineData(60f, 2f, 10f, 1f, 98.2132f, 27f)]
+    [InlineData(60f, 16f / 9f, 10f, 1f, 91.4928f, 27f)]
+    public void The_fit_uses_the_narrower_field_of_view_and_logs_the_bare_distance(float fov, float aspect, float radius, float tile, float horizontal, float distance)
     {
         m_camera.FieldOfView = fov;
         m_camera.Aspect = aspect;
@@ -50,6 +52,23 @@ public sealed class CameraScriptTests : IDisposable
         Assert.Equal(distance, float.Parse(logged, NumberStyles.Float, CultureInfo.InvariantCulture), 2);
         var expectedDepth = -m_camera.Transform.Forward.Z * distance;
         Assert.Equal(expectedDepth, m_camera.Transform.LocalPosition.Z, 3);
+    }
+
+    [Fact]
+    public void A_picture_that_changes_shape_frames_the_last_level_again()
+    {
+        Send(new CameraSetupMessage(10f, new Vec3(3f, 0f, 4f), 1f));
+        var portrait = m_camera.Transform.LocalPosition;
+
+        m_camera.Aspect = 2f;
+        m_world.Step(0.125f);
+
+        var landscape = m_camera.Transform.LocalPosition;
+        Assert.Equal(-m_camera.Transform.Forward.Z * 27f, landscape.Z, 3);
+        Assert.Equal(portrait.X, landscape.X, 3);
+        Assert.Equal(portrait.Y, landscape.Y, 3);
+        Assert.True(Vec3.Distance(m_script.StartPosition, m_camera.Transform.Position) < 1e-4f, "the camera rests at the new fit");
+        Assert.Equal(new Vec3(3f, 0f, 4f), m_pivot.Transform.Position);
     }
 
     [Fact]

@@ -74,4 +74,59 @@ public sealed class PauseMenuTests : IDisposable
 
         Assert.Equal(["Restart"], m_scene.Requests.Select(r => r.Name));
     }
+
+    [Fact]
+    public void Escape_opens_the_pause_and_closes_it_again_while_the_hud_shows()
+    {
+        PressEscape();
+        Assert.True(m_pause.IsPaused);
+        Assert.Equal(0f, m_scene.World.Time.TimeScale);
+
+        PressEscape();
+        Assert.False(m_pause.IsPaused);
+        Assert.Equal(1f, m_scene.World.Time.TimeScale);
+        Assert.False(m_scene.World.GetOrAddService(static () => new QuitRequest()).Requested);
+    }
+
+    [Fact]
+    public void Escape_does_nothing_while_another_screen_shows()
+    {
+        m_hud.Deactivate();
+
+        PressEscape();
+
+        Assert.False(m_pause.IsPaused);
+        Assert.Equal(1f, m_scene.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_window_that_loses_the_focus_pauses_and_stays_paused_when_it_comes_back()
+    {
+        var app = AppState.Of(m_scene.World);
+        app.HasFocus = false;
+        m_scene.Step();
+        Assert.True(m_pause.IsPaused);
+
+        app.HasFocus = true;
+        m_scene.Step(5);
+        Assert.True(m_pause.IsPaused);
+        Assert.Equal(1f, m_overlay.Alpha);
+    }
+
+    [Fact]
+    public void The_quit_control_asks_the_host_to_close_the_window()
+    {
+        m_scene.Tap(m_hud.SceneObject, GameplayViewPrefab.PauseButtonName);
+
+        m_scene.Tap(m_hud.SceneObject, GameplayViewPrefab.QuitButtonName);
+
+        Assert.True(QuitRequest.Of(m_scene.World).Requested);
+        Assert.Empty(m_scene.Requests);
+    }
+
+    private void PressEscape()
+    {
+        m_scene.World.Input.TapKey(Key.Escape);
+        m_scene.Step();
+    }
 }

@@ -20,7 +20,6 @@ public static class BoardMeshes
     private static readonly Lazy<Mesh> s_tree = new(BuildTree);
     private static readonly Lazy<Mesh> s_stump = new(BuildStump);
     private static readonly Lazy<Mesh> s_woodPile = new(BuildWoodPile);
-    private static readonly Lazy<Mesh> s_waitingWagon = new(BuildWaitingWagon);
     private static readonly Lazy<Mesh> s_woodLoad = new(BuildWoodLoad);
     private static readonly Lazy<Mesh> s_steeringArrow = new(() => BuildArrow("SteeringArrow", 0.34f, 0.12f, 0.2f, Palette.SteeringArrow));
     private static readonly Lazy<Mesh> s_resourceArrow = new(() => BuildArrow("ResourceArrow", 0.14f, 0.08f, 0.13f, Palette.ResourceArrow));
@@ -48,9 +47,6 @@ public static class BoardMeshes
     /// <summary>Three logs, the wood shown on a depot slot.</summary>
     public static Mesh WoodPile => s_woodPile.Value;
 
-    /// <summary>A small wagon waiting on a trailer depot.</summary>
-    public static Mesh WaitingWagon => s_waitingWagon.Value;
-
     /// <summary>The wood load that flies onto a trailer.</summary>
     public static Mesh WoodLoad => s_woodLoad.Value;
 
@@ -66,11 +62,23 @@ public static class BoardMeshes
     private static Mesh BuildHexCell() =>
         new MeshBuilder().AddPrism(6, 0.0098f * CellRadius, 0.002f, startAngle: 30f).ToMesh("HexCell");
 
+    /// <summary>
+    /// A bevelled slab in a darker shade with an inset top in the full colour, so each cell reads as a tile with a
+    /// rim; the inset stops at the surface height where track and vehicles stand.
+    /// </summary>
     private static Mesh BuildTile(string name, float depth)
     {
-        var builder = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0f, -depth, 0f) };
-        return builder.AddPrism(6, 0.96f * CellRadius, 0.2f + depth, bevel: 0.04f, startAngle: 30f).ToMesh(name);
+        const float rimDrop = 0.012f;
+        var builder = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0f, -depth, 0f), Color = TileRim };
+        builder.AddPrism(6, 0.96f * CellRadius, 0.2f + depth - rimDrop, bevel: 0.05f, startAngle: 30f);
+        builder.Color = Color.White;
+        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.2f - rimDrop - 0.002f, 0f);
+        builder.AddPrism(6, 0.84f * CellRadius, rimDrop + 0.002f, startAngle: 30f);
+        return builder.ToMesh(name);
     }
+
+    /// <summary>The shade the tile's material colour is darkened by on its rim and sides.</summary>
+    private static Color TileRim => new(0.72f, 0.72f, 0.7f);
 
     private static Mesh BuildStartMarker()
     {
@@ -82,61 +90,121 @@ public static class BoardMeshes
         builder.Color = Palette.StartMarker;
         builder.Transform = Matrix4x4.CreateTranslation(0f, 0.045f, 0f);
         builder.AddCylinder(0.22f, 0.01f, 24);
+        AddStation(builder, Palette.StationWall, Palette.StartMarker);
         return builder.ToMesh("StartMarker");
     }
 
+    /// <summary>The End: a station at the far corner, a platform ring round the centre and a tall flag beside the station.</summary>
     private static Mesh BuildGoal()
     {
         var builder = new MeshBuilder { Color = Palette.GoalPost };
-        builder.Transform = Matrix4x4.CreateTranslation(-0.42f, 0f, 0f);
-        builder.AddCylinder(0.05f, 0.95f, 10);
-        builder.Transform = Matrix4x4.CreateTranslation(0.42f, 0f, 0f);
-        builder.AddCylinder(0.05f, 0.95f, 10);
-        builder.Transform = Matrix4x4.Identity;
+        builder.AddCylinder(0.42f, 0.05f, 24);
         builder.Color = Palette.GoalFlag;
-        builder.AddBox(new Vec3(0f, 0.82f, 0f), new Vec3(0.84f, 0.22f, 0.06f));
+        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.05f, 0f);
+        builder.AddCylinder(0.3f, 0.01f, 24);
         builder.Color = Palette.GoalPost;
-        for (var i = 0; i < 4; i++)
+        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.055f, 0f);
+        builder.AddCylinder(0.2f, 0.01f, 24);
+        AddStation(builder, Palette.StationWall, Palette.GoalFlag);
+
+        // The flag stands at the station's left, its cloth waving toward +x in three panels.
+        var pole = new Vec3(-0.5f, 0f, 0.58f);
+        builder.Color = Palette.GoalPost;
+        builder.Transform = Matrix4x4.CreateTranslation(pole);
+        builder.AddCylinder(0.025f, 1.05f, 8);
+        builder.Transform = Matrix4x4.CreateTranslation(pole + new Vec3(0f, 1.05f, 0f));
+        builder.AddSphere(0.04f, 8, 4);
+        builder.Transform = Matrix4x4.Identity;
+        for (var i = 0; i < 3; i++)
         {
-            // A checked strip along the banner's lower edge.
-            builder.AddBox(new Vec3(-0.315f + (0.21f * i), 0.7f, 0f), new Vec3(0.1f, 0.04f, 0.07f));
+            builder.Color = i == 1 ? Palette.GoalPost : Palette.GoalFlag;
+            var wave = (i == 1 ? 0.03f : 0f) - 0.015f;
+            builder.AddBox(pole + new Vec3(0.07f + (0.12f * i), 0.9f - (0.01f * i), wave), new Vec3(0.12f, 0.22f, 0.02f));
         }
 
         return builder.ToMesh("Goal");
     }
 
+    /// <summary>
+    /// A small station house on the cell's far corner (toward +z, behind the train from the viewer), clear of the
+    /// track to the neighbouring edges: a platform, walls, a pitched roof in <paramref name="roof"/> and a door.
+    /// </summary>
+    private static void AddStation(MeshBuilder builder, Color walls, Color roof)
+    {
+        var centre = new Vec3(0f, 0f, 0.7f);
+        builder.Transform = Matrix4x4.Identity;
+        builder.Color = Palette.Platform;
+        builder.AddBox(centre + new Vec3(0f, 0.025f, 0f), new Vec3(0.42f, 0.05f, 0.26f));
+        builder.Color = walls;
+        builder.AddBox(centre + new Vec3(0f, 0.17f, 0.02f), new Vec3(0.3f, 0.24f, 0.18f));
+        builder.Color = Palette.StationDoor;
+        builder.AddBox(centre + new Vec3(0f, 0.13f, -0.075f), new Vec3(0.08f, 0.16f, 0.02f));
+
+        // Two roof slopes meeting at a ridge along x.
+        builder.Color = roof;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            builder.Transform = Matrix4x4.CreateRotationX(side * 0.6f) * Matrix4x4.CreateTranslation(centre + new Vec3(0f, 0.33f, 0.02f + (side * 0.06f)));
+            builder.AddBox(Vec3.Zero, new Vec3(0.38f, 0.03f, 0.16f));
+        }
+
+        builder.Transform = Matrix4x4.Identity;
+    }
+
+    /// <summary>A wall: a stony base tile and a cluster of bevelled boulders of several sizes and shades.</summary>
     private static Mesh BuildRock()
     {
-        var builder = new MeshBuilder { Color = Palette.Rock };
-        builder.AddPrism(6, 0.5f, 0.55f, bevel: 0.14f, startAngle: 10f);
-        builder.Color = Palette.RockDark;
-        builder.Transform = Matrix4x4.CreateTranslation(0.38f, 0f, -0.25f);
-        builder.AddPrism(5, 0.28f, 0.32f, bevel: 0.09f, startAngle: 40f);
-        builder.Transform = Matrix4x4.CreateTranslation(-0.3f, 0f, 0.33f);
-        builder.AddPrism(5, 0.22f, 0.24f, bevel: 0.07f);
+        var builder = new MeshBuilder { Color = Palette.RockGround, Transform = Matrix4x4.CreateTranslation(0f, 0.05f, 0f) };
+        builder.AddPrism(6, 0.94f * CellRadius, 0.2f, bevel: 0.06f, startAngle: 30f);
+        (Vec3 At, int Sides, float Radius, float Height, float Turn, bool Dark)[] boulders =
+        [
+            (new Vec3(0.02f, 0.2f, 0.08f), 6, 0.46f, 0.62f, 10f, false),
+            (new Vec3(0.42f, 0.2f, -0.22f), 5, 0.28f, 0.36f, 40f, true),
+            (new Vec3(-0.36f, 0.2f, 0.34f), 5, 0.24f, 0.3f, 0f, true),
+            (new Vec3(-0.38f, 0.2f, -0.3f), 6, 0.2f, 0.22f, 25f, false),
+            (new Vec3(0.36f, 0.2f, 0.44f), 4, 0.14f, 0.16f, 15f, false),
+        ];
+        foreach (var (at, sides, radius, height, turn, dark) in boulders)
+        {
+            builder.Color = dark ? Palette.RockDark : Palette.Rock;
+            builder.Transform = Matrix4x4.CreateRotationY(turn * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(at);
+            builder.AddPrism(sides, radius, height, bevel: radius * 0.3f, startAngle: turn);
+        }
+
         return builder.ToMesh("Rock");
     }
 
+    /// <summary>A little fir: a trunk and three tiers of foliage, darkest at the bottom.</summary>
     private static Mesh BuildTree()
     {
         var builder = new MeshBuilder { Color = Palette.Bark };
-        builder.AddCylinder(0.055f, 0.28f, 8);
-        builder.Color = Palette.Leaves;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.2f, 0f);
-        builder.AddCone(0.24f, 0.42f, 8);
-        builder.Color = Palette.LeavesLight;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.42f, 0f);
-        builder.AddCone(0.17f, 0.34f, 8);
+        builder.AddCylinder(0.05f, 0.24f, 8);
+        (float Y, float Radius, float Height, Color Color)[] tiers =
+        [
+            (0.14f, 0.25f, 0.3f, Palette.LeavesDark),
+            (0.3f, 0.2f, 0.28f, Palette.Leaves),
+            (0.45f, 0.14f, 0.24f, Palette.LeavesLight),
+        ];
+        foreach (var (y, radius, height, color) in tiers)
+        {
+            builder.Color = color;
+            builder.Transform = Matrix4x4.CreateTranslation(0f, y, 0f);
+            builder.AddCone(radius, height, 8);
+        }
+
         return builder.ToMesh("Tree");
     }
 
     private static Mesh BuildStump()
     {
         var builder = new MeshBuilder { Color = Palette.Bark };
-        builder.AddCylinder(0.075f, 0.07f, 10);
+        builder.AddCylinder(0.085f, 0.07f, 10);
         builder.Color = Palette.CutWood;
         builder.Transform = Matrix4x4.CreateTranslation(0f, 0.07f, 0f);
-        builder.AddCylinder(0.06f, 0.005f, 10);
+        builder.AddCylinder(0.07f, 0.006f, 10);
+        builder.Color = Palette.Bark;
+        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.076f, 0f);
+        builder.AddCylinder(0.025f, 0.002f, 8);
         return builder.ToMesh("Stump");
     }
 
@@ -169,24 +237,6 @@ public static class BoardMeshes
         }
 
         return builder.ToMesh(name);
-    }
-
-    private static Mesh BuildWaitingWagon()
-    {
-        var builder = new MeshBuilder { Color = Palette.WagonBody };
-        builder.AddBox(new Vec3(0f, 0.14f, 0f), new Vec3(0.22f, 0.12f, 0.36f));
-        builder.Color = Palette.WagonWheel;
-        for (var side = -1; side <= 1; side += 2)
-        {
-            for (var end = -1; end <= 1; end += 2)
-            {
-                builder.Transform = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f)
-                    * Matrix4x4.CreateTranslation(side * 0.13f, 0.06f, end * 0.11f);
-                builder.AddCylinder(0.06f, 0.03f, 10);
-            }
-        }
-
-        return builder.ToMesh("WaitingWagon");
     }
 
     private static Mesh BuildArrow(string name, float shaftLength, float shaftWidth, float headLength, Color color)

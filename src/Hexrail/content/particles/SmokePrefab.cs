@@ -26,5 +26,6 @@ public static class SmokePrefab
         system.GravityModifier = -0.1f;
         system.Shape = ParticleShape.Cone(12f, 0.03f);
         system.SimulationSpace = ParticleSimulationSpace.World;
+        puffs.AddComponent<CosmeticLook>().Part = CosmeticPart.Smoke;
     });
 }

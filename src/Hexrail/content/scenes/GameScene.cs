@@ -50,7 +50,11 @@ public static class GameScene
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>();
+        // Soft and a little warm: tops come out at about their own colour, sides a shade darker, never blown out.
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.97f, 0.9f);
+        light.Intensity = 0.62f;
+        light.AmbientColor = new Color(0.5f, 0.53f, 0.6f);
 
         // The manager comes first: the driver prepares the first level as soon as it is enabled.
         var gameManagerObject = world.CreateObject(GameManagerName);

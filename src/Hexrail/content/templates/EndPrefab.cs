@@ -3,7 +3,7 @@ using Hexrail.Content.Particles;
 
 namespace Hexrail.Content.Templates;
 
-/// <summary>The goal: a banner on two posts, and a <see cref="Finish"/> holding the fireworks.</summary>
+/// <summary>The goal: a station with a flag, and a <see cref="Finish"/> holding the fireworks in the bought colours.</summary>
 public static class EndPrefab
 {
     public static Template Create() => new("EndPrefab", static root =>
@@ -14,5 +14,7 @@ public static class EndPrefab
         finish.AddComponent<Finish>();
         Fireworks.Add(finish.CreateChild("FireworksGold"), Palette.FireworkGold, 0f);
         Fireworks.Add(finish.CreateChild("FireworksRed"), Palette.FireworkRed, 0.35f);
+        Fireworks.Add(finish.CreateChild("FireworksThird"), Palette.FireworkGold, 0.7f);
+        finish.AddComponent<CosmeticLook>().Part = CosmeticPart.Fireworks;
     });
 }

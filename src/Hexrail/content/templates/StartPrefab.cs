@@ -2,7 +2,7 @@ using Hexrail.Content.Meshes;
 
 namespace Hexrail.Content.Templates;
 
-/// <summary>The start cell's marker, a blue disc on the base, and the editor's pin (a <see cref="PlayerStart"/>, hidden in play).</summary>
+/// <summary>The start cell's marker, a blue disc beside a small station, and the editor's pin (a <see cref="PlayerStart"/>, hidden in play).</summary>
 public static class StartPrefab
 {
     public const string PlayerStartName = "PlayerStart";

@@ -6,5 +6,10 @@ namespace Hexrail.Content.Templates;
 public static class TrailerIndPrefab
 {
     public static Template Create() => new("TrailerIndPrefab", static root =>
-        ModelPart.Add(root, "Model", BoardMeshes.WaitingWagon, Color.White));
+    {
+        // The train's own wagon, smaller, so it reads as the one it becomes.
+        var model = ModelPart.Add(root, "Model", TrainMeshes.Trailer, Color.White);
+        model.Transform.LocalScale = new Vec3(0.66f);
+        WagonParts.Add(model);
+    });
 }

@@ -28,6 +28,7 @@ public static class TrailerPrefab
         var model = root.CreateChild("Wagon");
         model.Transform.LocalPosition = new Vec3(0f, TrackPrefab.SurfaceHeight + TrackMeshes.SleeperHeight + TrackMeshes.RailHeight, 0f);
         model.AddComponent<MeshRenderer>().Mesh = TrainMeshes.Trailer;
+        WagonParts.Add(model);
 
         var attach = root.CreateChild("CargoAttachPoint");
         attach.Transform.LocalPosition = model.Transform.LocalPosition + new Vec3(0f, TrainMeshes.TrailerBedHeight, 0f);

@@ -17,6 +17,7 @@ public static class TrainPrefab
     public const string ModelName = "Model";
     public const string LocomotiveName = "Locomotive";
     public const string ChimneyName = "Chimney";
+    public const string PaintName = "Paint";
     public const string SmokePositionName = "SmokePosition";
 
     /// <summary>The idle wobble: a few millimetres each way, at rates that never line up.</summary>
@@ -47,6 +48,8 @@ public static class TrainPrefab
         model.Transform.LocalPosition = new Vec3(0f, TrackPrefab.SurfaceHeight + TrackMeshes.SleeperHeight + TrackMeshes.RailHeight, 0f);
         var locomotive = model.CreateChild(LocomotiveName);
         locomotive.AddComponent<MeshRenderer>().Mesh = TrainMeshes.Locomotive;
+        var paint = ModelPart.Add(locomotive, PaintName, TrainMeshes.LocomotivePaint, Palette.LocomotiveBody);
+        paint.AddComponent<CosmeticLook>().Part = CosmeticPart.Locomotive;
         var animation = locomotive.AddComponent<TrainAnimation>();
         animation.EffectMultiplier = 1f;
         animation.Amount = WobbleAmount;

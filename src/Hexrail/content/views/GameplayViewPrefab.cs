@@ -8,7 +8,7 @@ namespace Hexrail.Content.Views;
 /// The HUD during play, a strip along the top so the board stays clear: pause on the left, restart on the right,
 /// between them the progress bar with its star markers and, under it, the load label and the balance. The rest of
 /// the screen lets every touch through to the thumbstick, whose visuals live here too. The pause overlay (resume,
-/// restart, main menu) lies over everything and takes every touch while it shows.
+/// restart, main menu, quit) lies over everything and takes every touch while it shows.
 /// </summary>
 public static class GameplayViewPrefab
 {
@@ -21,6 +21,7 @@ public static class GameplayViewPrefab
     public const string ResumeButtonName = "ResumeButton";
     public const string OverlayRestartButtonName = "OverlayRestartButton";
     public const string MenuButtonName = "MenuButton";
+    public const string QuitButtonName = "QuitButton";
     public const float StripHeight = 250f;
     public static readonly Vec2 BarSize = new(560f, 44f);
 
@@ -91,7 +92,7 @@ public static class GameplayViewPrefab
         var group = overlay.SceneObject.AddComponent<CanvasGroup>();
         ViewStyle.Backdrop(overlay.SceneObject, Palette.UiBackdrop);
 
-        var card = ViewStyle.Place(overlay.SceneObject, "Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(760f, 820f));
+        var card = ViewStyle.Place(overlay.SceneObject, "Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(760f, 1010f));
         ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCard);
         var title = ViewStyle.Place(card.SceneObject, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(700f, 130f));
         ViewStyle.Label(title, "Paused", 96f, Palette.UiTitle);
@@ -102,6 +103,8 @@ public static class GameplayViewPrefab
         ViewStyle.PillButton(restart, "Restart", 68f, Palette.UiButtonDark).OnClick += pause.Restart;
         var menu = ViewStyle.Place(card.SceneObject, MenuButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -640f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
         ViewStyle.PillButton(menu, "Main menu", 68f, Palette.UiButtonDark).OnClick += pause.MainMenu;
+        var quit = ViewStyle.Place(card.SceneObject, QuitButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -830f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
+        ViewStyle.PillButton(quit, "Quit", 68f, Palette.UiQuit).OnClick += pause.Quit;
         return group;
     }
 }

@@ -4,8 +4,9 @@ namespace Vettle.Core.UI;
 
 /// <summary>
 /// The gameplay view's pause: <see cref="Pause"/> stops scaled time and shows the overlay (resume, restart, main
-/// menu); leaving it in any way puts the time scale back as it was. A view change also ends the pause, so the game
-/// never stays frozen behind another screen.
+/// menu, quit); leaving it in any way puts the time scale back as it was. A view change also ends the pause, so the
+/// game never stays frozen behind another screen. While the gameplay view shows, Escape opens and closes the
+/// overlay, and a window that loses the focus pauses the game.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -52,6 +53,13 @@ public sealed class PauseMenu : Component
         GetMessenger().Send(new RestartGameMessage());
     }
 
+    /// <summary>Bound to the overlay's quit control: asks the host to close the window (see <see cref="QuitRequest"/>).</summary>
+    public void Quit()
+    {
+        Log.Info("[PauseMenu] quit requested");
+        QuitRequest.Of(World).Request();
+    }
+
     /// <summary>Bound to the overlay's main-menu control: back to the menu with the same level prepared.</summary>
     public void MainMenu()
     {
@@ -60,6 +68,30 @@ public sealed class PauseMenu : Component
     }
 
     protected override void OnCreate() => ShowOverlay(false);
+
+    protected override void OnUpdate()
+    {
+        if (GetComponent<UserInterfaceView>()?.m_canvasGroup is not { Interactable: true })
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (m_paused)
+            {
+                Resume();
+            }
+            else
+            {
+                Pause();
+            }
+        }
+        else if (!m_paused && !AppState.Of(World).HasFocus)
+        {
+            Pause();
+        }
+    }
 
     protected override void OnEnable()
     {

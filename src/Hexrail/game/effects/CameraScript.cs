@@ -4,8 +4,9 @@ using static Vettle.Core.MessageSystem;
 
 /// <summary>
 /// The level camera. When a board announces itself it moves its pivot to the level's centre and takes as its
-/// depth under the pivot the distance at which the level's sphere fits the picture's width (the game is played
-/// in portrait); it then rests there with the screen shake's offset on top.
+/// depth under the pivot the distance at which the level's sphere fits the picture's narrower side: its width in
+/// portrait, as the game is played on a phone, its height in a landscape window. It then rests there with the
+/// screen shake's offset on top; when the picture changes shape (a resized window) it frames the last level again.
 /// </summary>
 public sealed class CameraScript : Component
 {
@@ -18,6 +19,8 @@ public sealed class CameraScript : Component
     private ScreenShake? m_shaker;
     private Vec3 m_startPosition;
     private Vec3 m_authoredLocalPosition;
+    private CameraSetupMessage? m_lastSetup;
+    private float m_framedAspect;
 
     /// <summary>The rest world position set by the last setup; zero before the first.</summary>
     public Vec3 StartPosition => m_startPosition;
@@ -29,14 +32,22 @@ public sealed class CameraScript : Component
         return 2f * MathF.Atan(MathF.Tan(camera.FieldOfView * DegToRad * 0.5f) * camera.Aspect) * RadToDeg;
     }
 
+    /// <summary>The narrower of the horizontal and the vertical field of view, in degrees: the horizontal one in portrait.</summary>
+    public static float GetNarrowFieldOfView(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.Aspect <= 1f ? GetHorizontalFieldOfView(camera) : camera.FieldOfView;
+    }
+
     /// <summary>
-    /// The offset from a sphere's centre back along the camera's line of sight at which the horizontal field of
-    /// view touches a sphere of <paramref name="sphereRadius"/> + <paramref name="margin"/>; logs the distance.
+    /// The offset from a sphere's centre back along the camera's line of sight at which the narrower field of
+    /// view (the horizontal one in portrait) touches a sphere of <paramref name="sphereRadius"/> +
+    /// <paramref name="margin"/>; logs the distance.
     /// </summary>
     public static Vec3 GetPositionToFitSphere(Camera camera, float sphereRadius, float margin)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var distance = (sphereRadius + margin) / MathF.Sin(GetHorizontalFieldOfView(camera) * DegToRad * 0.5f);
+        var distance = (sphereRadius + margin) / MathF.Sin(GetNarrowFieldOfView(camera) * DegToRad * 0.5f);
         camera.World.Log.Info(distance.ToString(CultureInfo.InvariantCulture));
         return -camera.Transform.Forward * distance;
     }
@@ -60,6 +71,8 @@ public sealed class CameraScript : Component
         var local = m_authoredLocalPosition;
         Transform.LocalPosition = new Vec3(local.X, local.Y, p.Z);
         m_startPosition = Transform.Position;
+        m_lastSetup = msg;
+        m_framedAspect = camera.Aspect;
     }
 
     protected override void OnCreate() => m_authoredLocalPosition = Transform.LocalPosition;
@@ -86,6 +99,11 @@ public sealed class CameraScript : Component
 
     protected override void OnUpdate()
     {
+        if (m_lastSetup is { } setup && GetComponent<Camera>() is { } camera && camera.Aspect != m_framedAspect)
+        {
+            OnCameraSetupMessage(setup);
+        }
+
         // A shake that removed itself as a duplicate counts as none.
         var offset = m_shaker.Exists() ? m_shaker.GetOffset().Position : Vec3.Zero;
         Transform.Position = m_startPosition + offset;

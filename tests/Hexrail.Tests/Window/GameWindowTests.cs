@@ -1,0 +1,201 @@
+using System.Globalization;
+using Hexrail.Content;
+using Hexrail.Content.Views;
+using Hexrail.Desktop;
+using Hexrail.Engine.Raylib;
+using Hexrail.Tests.Cli;
+using Hexrail.Tests.Levels;
+using Vettle.Core;
+using Vettle.Core.UI;
+
+namespace Hexrail.Tests.Window;
+
+/// <summary>
+/// The real game in the window on a small scripted level: the main menu, two moments of play and the end screen
+/// are saved as screenshots, and their pixels show the board, the train and the HUD, and a train that moves.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests(DisplayFixture display)
+{
+    /// <summary>A corridor from the start at (-2,0,2) to the goal at (2,0,-2) past a trailer source of 2 and a wood source of 3.</summary>
+    private const string Corridor = "2\n1;2;3\n3\n-2;0;2;1\n-1;1;0;10;  2\n0;-1;1;7;  3\n2;0;-2;2\n";
+
+    [Fact]
+    public void The_main_menu_shows_the_title_buttons_and_the_prepared_board()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+        using var world = CreateGame(temp, script: null);
+        var shot = temp.File("menu.png");
+        Vec3 goal = default;
+        UiRect play = default;
+        var sky = Color.Black;
+
+        RaylibHost.Run(world, new WindowOptions
+        {
+            Frames = 30,
+            ScreenshotPath = shot,
+            ShouldStop = w =>
+            {
+                goal = ScreenPoint(w, CellCentre(w, 2, -2));
+                sky = SkyColor(w);
+                play = Find(w, MainMenuViewPrefab.PlayButtonName)?.GetScreenRect() ?? default;
+                return false;
+            },
+        });
+
+        var pixels = PngPixels.Load(shot);
+        Assert.True(Differs(Sample(pixels, goal), sky), $"the goal cell is drawn at {goal}");
+        Assert.True(play.Width > 0f, "the main menu has its play button");
+        var button = Sample(pixels, new Vec2(play.X + (play.Width * 0.8f), play.Center.Y));
+        Assert.True(Near(button, Palette.UiAccent, 0.06f), $"the play button is orange, got {button}");
+    }
+
+    [Fact]
+    public void Play_draws_the_board_the_train_and_the_hud_and_the_picture_follows_the_train_to_the_end_screen()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+        var script = new ScriptedInput(InputScript.Parse(new Steering().Drag(0, Steering.Toward(0)).ToString(), "corridor script"));
+        using var world = CreateGame(temp, script);
+        var shots = new[] { temp.File("play-early.png"), temp.File("play-late.png"), temp.File("end.png") };
+        var trainAt = new Vec3[2];
+        UiRect strip = default;
+        var taken = 0;
+        long endShown = -1;
+        string? endView = null;
+        var sky = Color.Black;
+
+        var result = RaylibHost.Run(world, new WindowOptions
+        {
+            Frames = 3000,
+            ShouldStop = w =>
+            {
+                var renderer = (RaylibRenderer)w.Renderer!;
+                var driver = w.Scenes.PersistentScene.RootObjects[0].GetComponent<HeadlessGameDriver>()!;
+                var playFrame = driver.PlayOrigin < 0 ? -1 : w.Time.FrameCount - driver.PlayOrigin;
+                if (taken < 2 && playFrame == (taken == 0 ? 40 : 160))
+                {
+                    trainAt[taken] = ScreenPoint(w, Train(w).Transform.Position + new Vec3(0f, 0.3f, 0f));
+                    strip = Find(w, GameplayViewPrefab.StripName)?.GetScreenRect() ?? default;
+                    sky = SkyColor(w);
+                    renderer.ScreenshotPath = shots[taken++];
+                }
+
+                if (driver.LevelsEnded > 0 && endShown < 0 && Views(w)?.ActiveView?.Name == PrincipalGameManager.EndScreenView)
+                {
+                    endShown = w.Time.FrameCount;
+                }
+
+                if (endShown >= 0 && w.Time.FrameCount == endShown + 90)
+                {
+                    endView = Views(w)?.ActiveView?.Name;
+                    renderer.ScreenshotPath = shots[2];
+                }
+
+                return endShown >= 0 && w.Time.FrameCount > endShown + 91;
+            },
+        });
+
+        Assert.True(endShown >= 0, $"the end screen showed within {result.Frames.ToString(CultureInfo.InvariantCulture)} frames");
+        Assert.Equal(PrincipalGameManager.EndScreenView, endView);
+        var early = PngPixels.Load(shots[0]);
+        var late = PngPixels.Load(shots[1]);
+        var end = PngPixels.Load(shots[2]);
+
+        // The HUD strip is a dark card across the top, over the sky.
+        var hud = Sample(early, new Vec2(strip.X + (strip.Width * 0.3f), strip.Y + (strip.Height * 0.12f)));
+        Assert.True(Brightness(hud) < 0.45f && Brightness(sky) > 0.6f, $"the HUD strip is drawn: {hud} over a sky of {sky}");
+
+        // The train stands where the maths puts it, and has moved on by the later shot.
+        Assert.True(Differs(Sample(early, trainAt[0]), sky), $"something is drawn where the train is, at {trainAt[0]}");
+        Assert.True(trainAt[1].X > trainAt[0].X + 20f, $"the train drove right, from {trainAt[0]} to {trainAt[1]}");
+        Assert.True(Differs(Sample(early, trainAt[0]), Sample(late, trainAt[0]), 0.05f), "the picture changed where the train was");
+        Assert.True(Differs(Sample(early, trainAt[1]), Sample(late, trainAt[1]), 0.05f), "the picture changed where the train went");
+
+        // The end screen dims the board under its card.
+        var middle = new Vec2(end.Width * 0.5f, end.Height * 0.5f);
+        Assert.True(Differs(Sample(early, middle), Sample(end, middle), 0.1f), "the end screen covers the middle of the picture");
+    }
+
+    private static World CreateGame(TempFolder temp, ScriptedInput? script)
+    {
+        var world = new World(new WorldOptions { Seed = 11, DataPath = temp.Path });
+        world.Preferences.SetInt(TrainGameManager.LevelKey, 0);
+        GameSetup.Prepare(world);
+        world.Resources.Add("levels/level-0", Corridor);
+        if (script is not null)
+        {
+            world.InputSource = script;
+            HeadlessGameDriver.Create(world, TextWriter.Null, 1, autostart: true, stopWhenStalled: false);
+        }
+
+        return world;
+    }
+
+    private static Vec3 CellCentre(World world, int q, int r)
+    {
+        var grid = FindComponent<TrainGameManager>(world)?.HexGrid;
+        return grid?.GetHexTile(q, r, -q - r)?.Transform.Position + new Vec3(0f, 0.2f, 0f) ?? Vec3.Zero;
+    }
+
+    private static global::Train Train(World world) =>
+        FindComponent<TrainGameManager>(world)?.LevelContainer?.GetComponentInChildren<global::Train>() ?? throw new InvalidOperationException("no train");
+
+    private static Vec3 ScreenPoint(World world, Vec3 position) => world.Rendering().MainCamera?.WorldToScreenPoint(position) ?? default;
+
+    private static UserInterfaceManager? Views(World world) => FindComponent<UserInterfaceManager>(world);
+
+    private static RectTransform? Find(World world, string name)
+    {
+        var rects = new List<RectTransform>();
+        Views(world)?.SceneObject.GetComponentsInChildren(rects, includeInactive: false);
+        foreach (var rect in rects)
+        {
+            if (rect.SceneObject.Name == name && rect.SceneObject.ActiveInHierarchy && IsShown(rect.SceneObject))
+            {
+                return rect;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsShown(SceneObject obj) => obj.GetComponentInParent<UserInterfaceView>()?.m_canvasGroup is { Interactable: true };
+
+    private static T? FindComponent<T>(World world)
+        where T : Component
+    {
+        foreach (var scene in world.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Color SkyColor(World world) => world.Rendering().MainCamera?.ClearColor ?? Color.Black;
+
+    private static Color Sample(PngPixels pixels, Vec3 screenPoint) => Sample(pixels, new Vec2(screenPoint.X, screenPoint.Y));
+
+    /// <summary>The pixel at an engine screen point (bottom-left origin).</summary>
+    private static Color Sample(PngPixels pixels, Vec2 screenPoint)
+    {
+        var x = Math.Clamp((int)screenPoint.X, 0, pixels.Width - 1);
+        var y = Math.Clamp(pixels.Height - 1 - (int)screenPoint.Y, 0, pixels.Height - 1);
+        return pixels.GetPixel(x, y);
+    }
+
+    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+
+    private static bool Near(Color a, Color b, float tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    private static bool Differs(Color a, Color b, float by = 0.08f) => !Near(a, b, by);
+}
