@@ -207,15 +207,23 @@ public sealed class Launcher
             return true;
         }
 
+        string? text = null;
         try
         {
-            var text = File.ReadAllText(path);
+            text = File.ReadAllText(path);
             LevelText.Parse(text, path, GridGenerator.MaxSourceAmount);
             options = options with { PlayText = text };
             return true;
         }
         catch (LevelFormatException ex)
         {
+            if (!options.Headless)
+            {
+                // The window shows the board's own report of the fault, with a way back to the main menu.
+                options = options with { PlayText = text };
+                return true;
+            }
+
             m_error.WriteLine("error: " + ex.Message);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)

@@ -1,4 +1,5 @@
 using Hexrail.Content.Templates;
+using Hexrail.Content.Views;
 using Vettle;
 using Vettle.Core;
 using Vettle.Core.UI;
@@ -69,5 +70,6 @@ public static class GameScene
         var views = ui.AddComponent<UserInterfaceManager>();
         views.m_startView = PrincipalGameManager.MainMenuView;
         views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab];
+        LevelErrorPanelPrefab.Build(world, s_referenceResolution);
     }
 }
