@@ -102,6 +102,49 @@ public sealed class FullLoopTests
         Assert.DoesNotContain(Hud, game.Spy.Views);
     }
 
+    [Fact]
+    public void A_won_reward_buys_an_affordable_upgrade_which_is_saved_and_still_there_after_a_restart()
+    {
+        var files = new MemoryFileSystem();
+        files.WriteAllTextAtomic("/memory/Hexrail/user.dat", "{\"Currency\":200,\"Upgrades\":[]}");
+        using (var game = new GameLoop(Corridor, fileSystem: files))
+        {
+            Assert.Equal("/memory/Hexrail/user.dat", ProgressionSystem.Of(game.World).FilePath);
+            game.RunUntil(() => game.ActiveView == Menu, "the main menu after the boot", 30);
+            game.Tap(game.Element(Menu, MainMenuViewPrefab.PlayButtonName));
+            game.RunUntil(() => game.ActiveView == Hud, "play", 10);
+            game.Steer(0f);
+            game.RunUntil(() => game.ActiveView == End, "the end screen after the goal");
+            game.Run(1.5f);
+            game.Tap(game.Element(End, EndScreenViewPrefab.ContinueButtonName));
+            game.RunUntil(() => game.ActiveView == Menu, "the main menu after continue", 30);
+            Assert.Equal(350, ProgressionSystem.Of(game.World).GetCurrency().Value);
+
+            game.Tap(game.Element(Menu, MainMenuViewPrefab.ShopButtonName));
+            game.RunUntil(() => game.ActiveView == ShopView.ViewName, "the shop", 10);
+            var buttons = game.View<ShopView>(ShopView.ViewName).GetComponent<UpgradePanel>()!.Buttons;
+            var paint = buttons["paint"];
+            Assert.Equal(("1", "300", true), (paint.LevelText, paint.PriceText, paint.IsActive));
+            Assert.Equal((true, false, false), (buttons["smoke"].IsActive, buttons["wagons"].IsActive, buttons["fireworks"].IsActive));
+
+            game.Tap(paint.SceneObject);
+            game.Run(0.1f);
+
+            Assert.Equal(50, ProgressionSystem.Of(game.World).GetCurrency().Value);
+            Assert.Equal(("2", "510"), (paint.LevelText, paint.PriceText));
+            Assert.False(paint.IsActive || buttons["smoke"].IsActive); // 50 left affords nothing
+            Assert.StartsWith("{\"Currency\":50,\"Upgrades\":[{\"indentifier\":\"paint\",\"value\":1}", files.ReadAllText("/memory/Hexrail/user.dat"), StringComparison.Ordinal);
+        }
+
+        using var restarted = new GameLoop(Corridor, fileSystem: files);
+        restarted.RunUntil(() => restarted.ActiveView == Menu, "the main menu after the restart", 30);
+        restarted.Tap(restarted.Element(Menu, MainMenuViewPrefab.ShopButtonName));
+        restarted.RunUntil(() => restarted.ActiveView == ShopView.ViewName, "the shop after the restart", 10);
+        var again = restarted.View<ShopView>(ShopView.ViewName).GetComponent<UpgradePanel>()!.Buttons["paint"];
+        Assert.Equal(50, ProgressionSystem.Of(restarted.World).GetCurrency().Value);
+        Assert.Equal(("2", "510"), (again.LevelText, again.PriceText));
+    }
+
     private static string Label(GameLoop game, string view, string element) =>
         game.Element(view, element).GetComponentInChildren<Text>()!.Value;
 }

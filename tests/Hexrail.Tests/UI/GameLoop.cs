@@ -18,8 +18,10 @@ public sealed class GameLoop : IDisposable
     /// <summary>Where a steering stroke begins: the middle of the window, clear of the HUD.</summary>
     public static readonly Vec2 StrokeStart = new(270f, 480f);
 
-    public GameLoop(string level, int index = 0, Action<World>? beforeBoot = null)
+    /// <param name="fileSystem">Where the saves live; share one between two loops to restart the game on the same files.</param>
+    public GameLoop(string level, int index = 0, Action<World>? beforeBoot = null, IFileSystem? fileSystem = null)
     {
+        World = new World(new WorldOptions { Seed = 7, FileSystem = fileSystem });
         World.Input.ScreenSize = new Vec2(540f, 960f);
         World.Preferences.SetInt(TrainGameManager.LevelKey, index);
         beforeBoot?.Invoke(World);
@@ -30,7 +32,7 @@ public sealed class GameLoop : IDisposable
         Spy = spy.AddComponent<LoopSpy>();
     }
 
-    public World World { get; } = new(new WorldOptions { Seed = 7 });
+    public World World { get; }
 
     public LoopSpy Spy { get; }
 
