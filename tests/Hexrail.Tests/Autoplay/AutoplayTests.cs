@@ -3,6 +3,7 @@ using CsCheck;
 using Hexrail.Desktop;
 using Hexrail.Solver;
 using Hexrail.Tests.Cli;
+using Hexrail.Tests.Solver;
 using Vettle;
 
 namespace Hexrail.Tests.Autoplay;
@@ -67,7 +68,7 @@ public sealed class AutoplayTests
                 cells.Add(new LevelCell(new Hex(grid[end % grid.Count]), (int)HexType.End));
                 var level = new LevelData(radius, [1, 2, 3], 3, [.. cells]);
                 var track = budget <= 12 ? budget : SolverBoard.DefaultTrackPieces;
-                return new Case(level, track, Walk(SolverBoard.FromLevel(level, track), choices));
+                return new Case(level, track, [.. RandomRoutes.Walk(SolverBoard.FromLevel(level, track), choices)]);
             });
 
     [Fact]
@@ -192,49 +193,4 @@ public sealed class AutoplayTests
         < 97 => code - 94 + (int)HexType.Unused0,
         _ => (int)HexType.Generic,
     };
-
-    /// <summary>
-    /// At each step, the legal direction the next choice picks, steps that lose at once only when nothing else is
-    /// left, so more routes live long; stops when no step is left or the level ends.
-    /// </summary>
-    private static int[] Walk(SolverBoard board, int[] choices)
-    {
-        var route = new List<int>();
-        var going = new List<int>(6);
-        var losing = new List<int>(6);
-        foreach (var choice in choices)
-        {
-            going.Clear();
-            losing.Clear();
-            for (var direction = 0; direction < 6; direction++)
-            {
-                route.Add(direction);
-                var result = RouteReplay.Play(board, route).Result;
-                if (result is RouteResult.Stuck or RouteResult.OutOfTrack)
-                {
-                    losing.Add(direction);
-                }
-                else if (result != RouteResult.Illegal)
-                {
-                    going.Add(direction);
-                }
-
-                route.RemoveAt(route.Count - 1);
-            }
-
-            var legal = going.Count > 0 ? going : losing;
-            if (legal.Count == 0)
-            {
-                break;
-            }
-
-            route.Add(legal[choice % legal.Count]);
-            if (RouteReplay.Play(board, route).Result != RouteResult.Unfinished)
-            {
-                break;
-            }
-        }
-
-        return [.. route];
-    }
 }

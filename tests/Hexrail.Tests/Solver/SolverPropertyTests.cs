@@ -54,7 +54,7 @@ public sealed class SolverPropertyTests
         {
             var board = test.Board;
             var solved = LevelSolver.Solve(board);
-            var route = RandomLegalRoute(board, test.Choices);
+            var route = RandomRoutes.Walk(board, test.Choices);
             var driven = RouteReplay.Play(board, route);
 
             if (driven.Won)
@@ -93,40 +93,6 @@ public sealed class SolverPropertyTests
             if (all.Wins > 0)
                 Assert.Equal((all.BestResources, all.FewestSteps), (solved.BestResources, solved.ShortestSteps));
         }, iter: 150, print: test => test.ToString());
-    }
-
-    /// <summary>
-    /// Takes, at each step, the legal direction the next choice picks, until none is left or the level ends. Steps
-    /// that lose at once are taken only when nothing else is left, so more of the routes live long enough to win.
-    /// </summary>
-    private static List<int> RandomLegalRoute(SolverBoard board, int[] choices)
-    {
-        var route = new List<int>();
-        var legal = new List<int>(6);
-        var losing = new List<int>(6);
-        foreach (var choice in choices)
-        {
-            legal.Clear();
-            losing.Clear();
-            for (var direction = 0; direction < 6; direction++)
-            {
-                route.Add(direction);
-                var result = RouteReplay.Play(board, route).Result;
-                if (result is RouteResult.Stuck or RouteResult.OutOfTrack)
-                    losing.Add(direction);
-                else if (result != RouteResult.Illegal)
-                    legal.Add(direction);
-                route.RemoveAt(route.Count - 1);
-            }
-            if (legal.Count == 0)
-                legal.AddRange(losing);
-            if (legal.Count == 0)
-                break;
-            route.Add(legal[choice % legal.Count]);
-            if (RouteReplay.Play(board, route).Result != RouteResult.Unfinished)
-                break;
-        }
-        return route;
     }
 
     private sealed class AllRoutes(SolverBoard board)
