@@ -41,17 +41,17 @@ public static class MainMenuViewPrefab
         ViewStyle.CurrencyCounter(counter, 60f);
 
         // Drawn over the play area; a touch on it still lands on the play area.
-        var play = ViewStyle.Place(root, PlayButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 560f), new Vec2(700f, 240f), new Vec2(0.5f, 0.5f));
+        var play = ViewStyle.Place(root, PlayButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 420f), new Vec2(640f, 210f), new Vec2(0.5f, 0.5f));
         ViewStyle.Fill(play, ViewStyle.Pill, Palette.UiAccent);
         var playIcon = ViewStyle.Place(play.SceneObject, "Icon", new Vec2(0f, 0.5f), new Vec2(90f, 0f), new Vec2(110f, 110f));
         ViewStyle.Fill(playIcon, ViewStyle.PlayIcon, Palette.UiText).PreserveAspect = true;
         var playLabel = play.SceneObject.CreateUiChild("Label");
         playLabel.Stretch(left: 160f);
         ViewStyle.Label(playLabel, "Play", 110f, Palette.UiText);
-        var hint = ViewStyle.Place(root, "Hint", new Vec2(0.5f, 0f), new Vec2(0f, 400f), new Vec2(800f, 60f), new Vec2(0.5f, 0.5f));
+        var hint = ViewStyle.Place(root, "Hint", new Vec2(0.5f, 0f), new Vec2(0f, 275f), new Vec2(800f, 60f), new Vec2(0.5f, 0.5f));
         ViewStyle.Label(hint, "Tap anywhere to play", 40f, Palette.UiTextMuted, bold: false);
 
-        var shop = ViewStyle.Place(root, ShopButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 220f), new Vec2(480f, 150f), new Vec2(0.5f, 0.5f));
+        var shop = ViewStyle.Place(root, ShopButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 140f), new Vec2(440f, 130f), new Vec2(0.5f, 0.5f));
         var shopButton = ViewStyle.PillButton(shop, "Shop", 72f, Palette.UiSecondary);
         var shopObject = shop.SceneObject;
         shopButton.OnClick += () => ShopView.Open(Messenger.GetOrCreate(shopObject));
