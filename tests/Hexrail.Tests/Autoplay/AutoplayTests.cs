@@ -56,17 +56,7 @@ public sealed class AutoplayTests
                 Gen.Int[1, 30], Gen.Int[0, 5].Array[1, 16])
             .Select((radius, kinds, amounts, start, end, budget, choices) =>
             {
-                var grid = LevelGrid.GenerateHexShapedGrid(radius);
-                var cells = new List<LevelCell>();
-                for (var i = 0; i < grid.Count; i++)
-                {
-                    var kind = Kind(kinds[i]);
-                    cells.Add(new LevelCell(new Hex(grid[i]), kind, LevelCell.IsSourceKind(kind) ? amounts[i] : null));
-                }
-
-                cells.Add(new LevelCell(new Hex(grid[start % grid.Count]), (int)HexType.Start));
-                cells.Add(new LevelCell(new Hex(grid[end % grid.Count]), (int)HexType.End));
-                var level = new LevelData(radius, [1, 2, 3], 3, [.. cells]);
+                var level = RandomRoutes.Level(radius, kinds, amounts, start, end, Kind);
                 var track = budget <= 12 ? budget : SolverBoard.DefaultTrackPieces;
                 return new Case(level, track, [.. RandomRoutes.Walk(SolverBoard.FromLevel(level, track), choices)]);
             });
