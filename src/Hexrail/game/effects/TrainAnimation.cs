@@ -148,16 +148,22 @@ public sealed class TrainAnimation : Component
                 {
                     reached = true;
                     target = rest;
-                    var hang = 0f;
-                    while (hang < m_failEffectHang)
-                    {
-                        yield return m_wait;
-                        hang += Time.DeltaTime;
-                    }
+                    yield return Wait.For(Hang());
                 }
             }
 
             yield return m_wait;
+        }
+    }
+
+    /// <summary>The pause at the top of a jump, counted in frame time at the ends of frames.</summary>
+    private IEnumerator<Wait?> Hang()
+    {
+        var hang = 0f;
+        while (hang < m_failEffectHang)
+        {
+            yield return m_wait;
+            hang += Time.DeltaTime;
         }
     }
 
@@ -200,12 +206,7 @@ public sealed class TrainAnimation : Component
                 {
                     reached = true;
                     target = rest;
-                    var hang = 0f;
-                    while (hang < m_failEffectHang)
-                    {
-                        yield return m_wait;
-                        hang += Time.DeltaTime;
-                    }
+                    yield return Wait.For(Hang());
                 }
             }
 
