@@ -30,6 +30,7 @@ public sealed class World : IDisposable
     private Scene? m_buildScene;
     private double m_fixedAccumulator;
     private bool m_listsDirty;
+    private bool m_destroyedSinceFinished;
 
     public World(WorldOptions? options = null)
     {
@@ -78,6 +79,18 @@ public sealed class World : IDisposable
     public IAnalytics Analytics { get; set; } = new NullAnalytics();
 
     public IInputSource? InputSource { get; set; }
+
+    /// <summary>
+    /// Raised at the moment a component becomes destroyed (after its own hooks), which may be inside another
+    /// component's hook: handlers must not run hooks or change the scene.
+    /// </summary>
+    public event Action<Component>? ComponentDestroyed;
+
+    /// <summary>
+    /// Raised once at the end of a destruction pass in which components were destroyed, after every hook of
+    /// that pass has run; never from inside a component hook.
+    /// </summary>
+    public event Action? DestructionFinished;
 
     public IRenderer? Renderer { get; set; }
 
@@ -235,7 +248,7 @@ public sealed class World : IDisposable
             sceneObject.IsDestroyed = true;
             foreach (var component in sceneObject.ComponentList)
             {
-                component.IsDestroyed = true;
+                MarkDestroyed(component);
             }
         }
 
@@ -534,6 +547,20 @@ public sealed class World : IDisposable
             CompactLists();
             Routines.StopOrphaned();
         }
+
+        // Also covers components dropped with a failed template build, which may happen inside a hook.
+        if (m_destroyedSinceFinished)
+        {
+            m_destroyedSinceFinished = false;
+            DestructionFinished?.Invoke();
+        }
+    }
+
+    private void MarkDestroyed(Component component)
+    {
+        component.IsDestroyed = true;
+        m_destroyedSinceFinished = true;
+        ComponentDestroyed?.Invoke(component);
     }
 
     private void DestroyTree(SceneObject sceneObject)
@@ -571,7 +598,7 @@ public sealed class World : IDisposable
             Call(component, static c => c.InvokeOnDestroy(), "OnDestroy");
         }
 
-        component.IsDestroyed = true;
+        MarkDestroyed(component);
         Routines.StopAll(component);
     }
 

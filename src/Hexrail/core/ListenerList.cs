@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Vettle.Core;
 
@@ -7,122 +6,116 @@ namespace Vettle.Core;
 /// The listeners of one message type on one bus, in registration order, and the most recent message of that
 /// type, held in its own typed slot so that nothing is boxed.
 /// </summary>
-internal sealed class ListenerList<T>
+/// <remarks>
+/// When a receiver is destroyed, the bus blanks its entries at once (the handler slot becomes null) and closes
+/// the gaps only at the end of the destruction pass, when no delivery can be running; so a walk in progress
+/// keeps its place, and a send needs no per-entry test beyond the null check.
+/// </remarks>
+internal sealed class ListenerList<T> : ListenerList
     where T : struct
 {
-    private Entry[] m_entries = new Entry[4];
+    private Action<T>?[] m_calls = new Action<T>?[4];
+    private Component?[] m_receivers = new Component?[4];
     private int m_count;
-    private int m_deliveries;
-    private int m_version;
-    private bool m_hasDead;
+    private bool m_hasBlanks;
     private T m_mostRecent;
     private bool m_hasMostRecent;
 
-    public int Count => m_count;
+    public ListenerList(MessageSystem bus) => Bus = bus;
 
-    public void Add(Action<T> listener)
+    /// <summary>
+    /// The list of <typeparamref name="T"/> that was sent through last, in any world: in a game with one world
+    /// this finds the list in one read instead of through the sender's bus. <see cref="Bus"/> tells whose it is.
+    /// </summary>
+    public static ListenerList<T>? LastSent { get; private set; }
+
+    /// <summary>The handler array of <see cref="LastSent"/> when it was cached; a sender checks it is still the list's.</summary>
+    public static Action<T>?[]? LastSentCalls { get; private set; }
+
+    /// <summary>The handler array; replaced when the list grows.</summary>
+    public Action<T>?[] Calls => m_calls;
+
+    /// <summary>The live bus this list belongs to; null once that bus is gone.</summary>
+    public MessageSystem? Bus { get; private set; }
+
+    public override int Count => m_count;
+
+    /// <summary>Appends <paramref name="listener"/>; one whose receiver is already destroyed could never be called, so it is dropped.</summary>
+    public void Add(Action<T> listener, Component? receiver)
     {
-        if (m_count == m_entries.Length)
+        if (receiver is { IsDestroyed: true })
         {
-            // A delivery in progress keeps walking the list through the field, so it sees the new array.
-            var grown = new Entry[m_entries.Length * 2];
-            Array.Copy(m_entries, grown, m_count);
-            m_entries = grown;
+            return;
         }
 
-        m_entries[m_count++] = new Entry(listener, listener.Target as Component);
-        m_version++;
-        PurgeDeadIfIdle();
+        if (m_count == m_calls.Length)
+        {
+            var calls = m_calls;
+            Array.Resize(ref m_calls, m_count * 2);
+            Array.Resize(ref m_receivers, m_count * 2);
+
+            // A walk still holding the old array meets a blank there and goes on through the field.
+            Array.Clear(calls);
+        }
+
+        m_calls[m_count] = listener;
+        m_receivers[m_count] = receiver;
+        m_count++;
     }
 
     /// <summary>Removes the first registration equal to <paramref name="listener"/>; later ones move down by one.</summary>
     public void Remove(Action<T> listener)
     {
-        var entries = m_entries;
         for (var i = 0; i < m_count; i++)
         {
-            if (entries[i].Listener.Equals(listener))
+            if (m_calls[i] is { } call && call.Equals(listener))
             {
                 m_count--;
-                Array.Copy(entries, i + 1, entries, i, m_count - i);
-                entries[m_count] = default;
-                m_version++;
-                break;
+                Array.Copy(m_calls, i + 1, m_calls, i, m_count - i);
+                Array.Copy(m_receivers, i + 1, m_receivers, i, m_count - i);
+                m_calls[m_count] = null;
+                m_receivers[m_count] = null;
+                return;
             }
         }
+    }
 
-        PurgeDeadIfIdle();
+    /// <summary>Remembers this list, and its handler array, as the last one sent through.</summary>
+    public void MarkLastSent()
+    {
+        LastSent = this;
+        LastSentCalls = m_calls;
     }
 
     /// <summary>
     /// Calls every listener by index against the current length, so additions during the walk are reached and
     /// removals shift the rest; then stores the message. True if a listener was called.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public bool Send(T message)
-    {
-        var called = false;
+    public bool Send(in T message) => Send(m_calls, message);
 
-        // Saved and restored rather than incremented and decremented, so one send does not wait on the last.
-        var deliveries = m_deliveries;
-        m_deliveries = deliveries + 1;
-        try
-        {
-            // The array and length stay in registers until a listener changes the list (m_version moves).
-            var version = m_version;
-            ref var entries = ref MemoryMarshal.GetArrayDataReference(m_entries);
-            nint count = m_count;
-            for (nint i = 0; i < count; i++)
-            {
-                // i < count <= the array's length: the walk re-reads both whenever the list changes.
-                var entry = Unsafe.Add(ref entries, i);
-                if (entry.Receiver is { IsDestroyed: true })
-                {
-                    m_hasDead = true;
-                    continue;
-                }
-
-                called = true;
-                entry.Listener(message);
-                if (m_version != version)
-                {
-                    version = m_version;
-                    entries = ref MemoryMarshal.GetArrayDataReference(m_entries);
-                    count = m_count;
-                }
-            }
-        }
-        finally
-        {
-            m_deliveries = deliveries;
-        }
-
-        Store(ref m_mostRecent, ref message);
-        m_hasMostRecent = true;
-        if (m_hasDead)
-        {
-            PurgeDeadIfIdle();
-        }
-
-        return called;
-    }
-
+    /// <summary>
+    /// <see cref="Send(in T)"/> with this list's handler array as the caller already holds it: read straight from
+    /// the cache, the array is found without first reading the list.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Store(ref T slot, ref T message)
+    public bool Send(Action<T>?[] calls, in T message)
     {
-        if (!RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Unsafe.SizeOf<T>() == 16)
+        var i = 0;
+        while (i < m_count)
         {
-            // Two 8-byte moves: the message was spilled as two 8-byte halves, and reading them back as one
-            // 16-byte load stalls store forwarding. Only for messages without references (no write barriers).
-            ref var to = ref Unsafe.As<T, byte>(ref slot);
-            ref var from = ref Unsafe.As<T, byte>(ref message);
-            Unsafe.WriteUnaligned(ref to, Unsafe.ReadUnaligned<ulong>(ref from));
-            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, 8), Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, 8)));
+            // A blank is a destroyed receiver's entry, or the array was replaced under this walk.
+            if ((uint)i >= (uint)calls.Length || calls[i] is not { } call)
+            {
+                return SendChecked(message, i, i != 0);
+            }
+
+            call(message);
+            i++;
         }
-        else
-        {
-            slot = message;
-        }
+
+        m_mostRecent = message;
+        m_hasMostRecent = true;
+        return i != 0;
     }
 
     public bool TryGetMostRecent(out T message)
@@ -131,39 +124,85 @@ internal sealed class ListenerList<T>
         return m_hasMostRecent;
     }
 
-    /// <summary>Drops registrations of destroyed receivers, but never while a delivery walks the list.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void PurgeDeadIfIdle()
+    public override void Blank(Component receiver)
     {
-        if (m_deliveries > 0)
+        for (var i = 0; i < m_count; i++)
+        {
+            if (m_receivers[i] == receiver)
+            {
+                m_calls[i] = null;
+                m_hasBlanks = true;
+            }
+        }
+    }
+
+    public override void CloseBlanks()
+    {
+        if (!m_hasBlanks)
         {
             return;
         }
 
-        var entries = m_entries;
         var write = 0;
         for (var read = 0; read < m_count; read++)
         {
-            var entry = entries[read];
-            if (entry.Receiver is { IsDestroyed: true })
+            if (m_calls[read] is null)
             {
                 continue;
             }
 
-            entries[write++] = entry;
+            m_calls[write] = m_calls[read];
+            m_receivers[write] = m_receivers[read];
+            write++;
         }
 
-        if (write == m_count)
-        {
-            m_hasDead = false;
-            return;
-        }
-
-        Array.Clear(entries, write, m_count - write);
+        Array.Clear(m_calls, write, m_count - write);
+        Array.Clear(m_receivers, write, m_count - write);
         m_count = write;
-        m_version++;
-        m_hasDead = false;
+        m_hasBlanks = false;
     }
 
-    private readonly record struct Entry(Action<T> Listener, Component? Receiver);
+    public override void Retire()
+    {
+        Bus = null;
+        if (LastSent == this)
+        {
+            LastSent = null;
+            LastSentCalls = null;
+        }
+    }
+
+    /// <summary>The rest of a delivery after a blank: every step reads the list afresh and passes over blanks.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool SendChecked(in T message, int start, bool called)
+    {
+        for (var i = start; i < m_count; i++)
+        {
+            if (m_calls[i] is { } call)
+            {
+                called = true;
+                call(message);
+            }
+        }
+
+        m_mostRecent = message;
+        m_hasMostRecent = true;
+        return called;
+    }
+}
+
+/// <summary>What the bus does with a listener list without knowing its message type.</summary>
+internal abstract class ListenerList
+{
+    /// <summary>Registrations, destroyed receivers included until the end of the destruction pass.</summary>
+    public abstract int Count { get; }
+
+    /// <summary>Blanks every entry of <paramref name="receiver"/>, which has just been destroyed; indices stay as they are.</summary>
+    public abstract void Blank(Component receiver);
+
+    /// <summary>Drops the blank entries; only when no delivery is running.</summary>
+    public abstract void CloseBlanks();
+
+    /// <summary>Cuts the list off from its bus, which is being destroyed.</summary>
+    public abstract void Retire();
 }

@@ -11,9 +11,11 @@ public sealed class MessageSystem : Component
 {
     // Indexed by MessageTypeId<T>.Value; each slot holds the ListenerList<T> of that type (listeners and most
     // recent message). A slot is created on the first registration or send of its type and never removed.
-    // Messengers keep a reference to this array for their sends, so an array this bus stops using (replaced
-    // when it grows, or when the bus is destroyed) is cleared: a stale copy then finds nothing and looks again.
-    private object?[] m_listeners = new object?[32];
+    private ListenerList?[] m_listeners = new ListenerList?[32];
+
+    // Every receiving component with registrations (or once with them), so that a destruction anywhere in the
+    // world costs one set lookup unless it concerns the bus.
+    private readonly HashSet<Component> m_receivers = [];
     private bool m_isInstance;
 
     /// <summary>The live bus of the running world, or null.</summary>
@@ -32,6 +34,8 @@ public sealed class MessageSystem : Component
 
         m_isInstance = true;
         World.SetService(this);
+        World.ComponentDestroyed += OnComponentDestroyed;
+        World.DestructionFinished += CloseBlanks;
     }
 
     protected override void OnDestroy()
@@ -42,6 +46,14 @@ public sealed class MessageSystem : Component
         }
 
         m_isInstance = false;
+        World.ComponentDestroyed -= OnComponentDestroyed;
+        World.DestructionFinished -= CloseBlanks;
+        m_receivers.Clear();
+        foreach (var list in m_listeners)
+        {
+            list?.Retire();
+        }
+
         Array.Clear(m_listeners);
         if (World.GetService<MessageSystem>() == this)
         {
@@ -52,14 +64,22 @@ public sealed class MessageSystem : Component
     /// <summary>The live bus of <paramref name="world"/>, or null.</summary>
     internal static MessageSystem? Find(World world) => world.GetService<MessageSystem>() is { IsLive: true } bus ? bus : null;
 
-    /// <summary>The per-type array a messenger may keep for its sends (see <see cref="m_listeners"/>).</summary>
-    internal object?[] ListenerSlots => m_listeners;
-
-    internal bool Deliver<T>(T message)
-        where T : struct => GetList<T>().Send(message);
+    /// <summary>This bus's list of <typeparamref name="T"/>, made if it has none.</summary>
+    internal ListenerList<T> ListOf<T>()
+        where T : struct => GetList<T>();
 
     internal void AddListener<T>(Action<T> listener)
-        where T : struct => GetList<T>().Add(listener);
+        where T : struct
+    {
+        // A listener that is not a method of a component (a lambda, a static method) has no receiver to outlive.
+        var receiver = listener.Target as Component;
+        if (receiver is { IsDestroyed: false })
+        {
+            m_receivers.Add(receiver);
+        }
+
+        GetList<T>().Add(listener, receiver);
+    }
 
     internal void RemoveListener<T>(Action<T> listener)
         where T : struct
@@ -82,7 +102,7 @@ public sealed class MessageSystem : Component
         return false;
     }
 
-    /// <summary>Registrations of <typeparamref name="T"/>, destroyed receivers included until they are purged.</summary>
+    /// <summary>Registrations of <typeparamref name="T"/>, destroyed receivers included until the end of their destruction pass.</summary>
     internal int ListenerCount<T>()
         where T : struct => TryGetList<T>()?.Count ?? 0;
 
@@ -115,14 +135,37 @@ public sealed class MessageSystem : Component
     {
         if (id >= m_listeners.Length)
         {
-            var previous = m_listeners;
-            Array.Resize(ref m_listeners, Math.Max(id + 1, previous.Length * 2));
-            Array.Clear(previous);
+            Array.Resize(ref m_listeners, Math.Max(id + 1, m_listeners.Length * 2));
         }
 
-        var list = new ListenerList<T>();
+        var list = new ListenerList<T>(this);
         m_listeners[id] = list;
         return list;
+    }
+
+    // A destroyed receiver is never called again, even by a delivery already under way: its entries are blanked now.
+    private void OnComponentDestroyed(Component component)
+    {
+        if (!m_receivers.Remove(component))
+        {
+            return;
+        }
+
+        var lists = m_listeners;
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i]?.Blank(component);
+        }
+    }
+
+    // At the end of a destruction pass no delivery is running, so closing the gaps cannot upset a live walk.
+    private void CloseBlanks()
+    {
+        var lists = m_listeners;
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i]?.CloseBlanks();
+        }
     }
 
     /// <summary>
@@ -131,8 +174,11 @@ public sealed class MessageSystem : Component
     /// </summary>
     public sealed class Messenger : Component
     {
-        // The live bus's per-type slots, as of this messenger's last look; empty until then.
-        private object?[] m_slots = [];
+        // Stands for "no bus" in m_bus: no listener list ever belongs to it.
+        private static readonly object s_noBus = new();
+
+        // The live bus as of this messenger's last look.
+        private object m_bus = s_noBus;
 
         /// <summary>The <see cref="Messenger"/> on <paramref name="target"/>, added if it has none.</summary>
         public static Messenger GetOrCreate(SceneObject target)
@@ -142,15 +188,17 @@ public sealed class MessageSystem : Component
         }
 
         /// <summary>Delivers <paramref name="message"/> to every listener of <typeparamref name="T"/>, then stores it; true if a listener was called.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Send<T>(T message)
             where T : struct
         {
-            var id = MessageTypeId<T>.Value;
-            var slots = m_slots;
-            if ((uint)id < (uint)slots.Length && slots[id] is { } list)
+            // A list keeps its bus only while that bus lives, so a match means the bus is still there; the
+            // array check catches a list that has grown since, or a cache pair torn by another world's thread.
+            var list = ListenerList<T>.LastSent;
+            var calls = ListenerList<T>.LastSentCalls;
+            if (list is not null && list.Bus == m_bus && list.Calls == calls)
             {
-                // A filled slot belongs to the live bus: the bus clears the slots it leaves behind.
-                return Unsafe.As<ListenerList<T>>(list).Send(message);
+                return list.Send(calls, in message);
             }
 
             return SendAfterLookup(message);
@@ -200,7 +248,7 @@ public sealed class MessageSystem : Component
         private MessageSystem? FindBus()
         {
             var bus = Find(World);
-            m_slots = bus is null ? [] : bus.ListenerSlots;
+            m_bus = bus ?? s_noBus;
             return bus;
         }
 
@@ -214,11 +262,9 @@ public sealed class MessageSystem : Component
                 return false;
             }
 
-            var sent = bus.Deliver(message);
-
-            // Delivery may have grown the bus's slots (a first message of its type).
-            m_slots = bus.ListenerSlots;
-            return sent;
+            var list = bus.ListOf<T>();
+            list.MarkLastSent();
+            return list.Send(in message);
         }
 
         private IEnumerator<Wait?> RegisterWhenBusExists<T>(Action<T> listener, Action? registeredCallback)

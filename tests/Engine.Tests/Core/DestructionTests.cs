@@ -30,6 +30,38 @@ public sealed class DestructionTests
     }
 
     [Fact]
+    public void Each_destroyed_component_is_reported_at_once_and_each_destruction_pass_once_at_its_end()
+    {
+        using var stage = new Stage();
+        var world = stage.World;
+        var cart = world.CreateObject("cart");
+        stage.Add("body", cart);
+        stage.Add("wheel", cart);
+        stage.Frame();
+        world.ComponentDestroyed += c => stage.Events.Add("gone " + ((Recorder)c).Tag + " " + c.IsDestroyed);
+        world.DestructionFinished += () => stage.Events.Add("finished");
+
+        world.Destroy(cart);
+        stage.Frame();
+        stage.Frame();
+        Assert.Equal(
+            ["body.Disable", "body.Destroy", "gone body True", "wheel.Disable", "wheel.Destroy", "gone wheel True", "finished", "|2"],
+            stage.Events[^8..]);
+
+        // A template that throws takes its half-built components with it, reported now and settled at the end of the frame.
+        stage.Events.Clear();
+        var broken = new Template("Broken", root =>
+        {
+            root.AddComponent(new Recorder { Tag = "half", Events = stage.Events });
+            throw new InvalidOperationException("no wheels");
+        });
+        Assert.Throws<InvalidOperationException>(() => world.Instantiate(broken));
+        Assert.Equal(["gone half True"], stage.Events);
+        stage.Frame();
+        Assert.Equal(["gone half True", "|3", "finished"], stage.Events);
+    }
+
+    [Fact]
     public void Destroying_a_child_detaches_it_from_its_living_parent()
     {
         using var world = new World();

@@ -45,6 +45,8 @@ public sealed class PingListener : Component
 
     public Action<PingListener, Ping>? Hook { get; set; }
 
+    public Action? Destroying { get; set; }
+
     public Messenger Messenger => Messenger.GetOrCreate(SceneObject);
 
     public void OnPing(Ping message)
@@ -52,6 +54,8 @@ public sealed class PingListener : Component
         Scene.Log.Add(Tag + message.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Hook?.Invoke(this, message);
     }
+
+    protected override void OnDestroy() => Destroying?.Invoke();
 
     /// <summary>Writes the stored most recent Ping as "~N", or "~none".</summary>
     public void NoteMostRecent() =>

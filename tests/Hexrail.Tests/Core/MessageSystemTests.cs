@@ -134,6 +134,71 @@ public sealed class MessageSystemTests
             "count2 B1 C1"
         },
         {
+            "a receiver destroyed earlier in a destruction pass is not called by a send from a later hook of it",
+            s =>
+            {
+                var a = s.Listen("A");
+                s.Listen("B");
+                var c = s.Listen("C");
+                c.Destroying = () => s.Send(1);
+                s.World.Destroy(a.SceneObject);
+                s.World.Destroy(c.SceneObject);
+                s.World.Step(0.1f);
+                s.Send(2);
+            },
+            "B1 C1 B2"
+        },
+        {
+            "a receiver destroyed while a delivery is under way is not called later in it",
+            s =>
+            {
+                // A copy that fails to build takes the listener it registered with it, mid-delivery.
+                var broken = new Template("Broken", _ =>
+                {
+                    s.Listen("X");
+                    throw new InvalidOperationException("broken");
+                });
+                s.Listen("A", (_, m) =>
+                {
+                    if (m.Value == 1)
+                    {
+                        Assert.Throws<InvalidOperationException>(() => s.World.Instantiate(broken));
+                    }
+                });
+                s.Listen("B");
+                s.Send(1);
+                s.World.Step(0.1f);
+                s.Log.Add("count" + s.Bus.ListenerCount<Ping>());
+                s.Send(2);
+            },
+            "A1 B1 count2 A2 B2"
+        },
+        {
+            "the list outgrowing its room during delivery: every addition reached, a later removal honoured",
+            s =>
+            {
+                var added = false;
+                PingListener? b = null;
+                s.Listen("A", (_, _) =>
+                {
+                    if (!added)
+                    {
+                        added = true;
+                        foreach (var tag in new[] { "V", "W", "X", "Y", "Z" })
+                        {
+                            s.Listen(tag);
+                        }
+
+                        b!.Messenger.RemoveListener<Ping>(b.OnPing);
+                    }
+                });
+                b = s.Listen("B");
+                s.Listen("C");
+                s.Send(1);
+            },
+            "A1 C1 V1 W1 X1 Y1 Z1"
+        },
+        {
             "a disabled receiver is still called",
             s =>
             {
@@ -310,6 +375,24 @@ public sealed class MessageSystemTests
         Assert.False(scene.Sender.GetMostRecentMessage<Ping>(out _));
         Assert.False(scene.Send(2));
         Assert.Equal("A1", scene.Calls);
+    }
+
+    [Fact]
+    public void Two_live_buses_sending_the_same_type_in_turn_each_reach_only_their_own_listeners()
+    {
+        using var first = new BusScene();
+        first.Listen("A");
+        using var second = new BusScene();
+        second.Listen("B");
+        for (var i = 1; i <= 3; i++)
+        {
+            Assert.True(first.Send(i));
+            Assert.True(second.Send(10 + i));
+        }
+
+        Assert.Equal("A1 A2 A3", first.Calls);
+        Assert.Equal("B11 B12 B13", second.Calls);
+        Assert.True(first.Sender.GetMostRecentMessage<Ping>(out var last) && last.Value == 3);
     }
 
     [Fact]
