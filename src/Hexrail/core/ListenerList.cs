@@ -40,14 +40,9 @@ internal sealed class ListenerList<T> : ListenerList
 
     public override int Count => m_count;
 
-    /// <summary>Appends <paramref name="listener"/>; one whose receiver is already destroyed could never be called, so it is dropped.</summary>
+    /// <summary>Appends <paramref name="listener"/> of <paramref name="receiver"/> (none for a lambda or a static method).</summary>
     public void Add(Action<T> listener, Component? receiver)
     {
-        if (receiver is { IsDestroyed: true })
-        {
-            return;
-        }
-
         if (m_count == m_calls.Length)
         {
             var calls = m_calls;

@@ -64,17 +64,19 @@ public sealed class MessageSystem : Component
     /// <summary>The live bus of <paramref name="world"/>, or null.</summary>
     internal static MessageSystem? Find(World world) => world.GetService<MessageSystem>() is { IsLive: true } bus ? bus : null;
 
-    /// <summary>This bus's list of <typeparamref name="T"/>, made if it has none.</summary>
-    internal ListenerList<T> ListOf<T>()
-        where T : struct => GetList<T>();
-
     internal void AddListener<T>(Action<T> listener)
         where T : struct
     {
-        // A listener that is not a method of a component (a lambda, a static method) has no receiver to outlive.
+        // A listener that is not a method of a component (a lambda, a static method) has no receiver to outlive;
+        // one whose receiver is already destroyed could never be called, so it is dropped.
         var receiver = listener.Target as Component;
-        if (receiver is { IsDestroyed: false })
+        if (receiver is not null)
         {
+            if (receiver.IsDestroyed)
+            {
+                return;
+            }
+
             m_receivers.Add(receiver);
         }
 
@@ -106,8 +108,9 @@ public sealed class MessageSystem : Component
     internal int ListenerCount<T>()
         where T : struct => TryGetList<T>()?.Count ?? 0;
 
+    /// <summary>This bus's list of <typeparamref name="T"/>, made if it has none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ListenerList<T> GetList<T>()
+    internal ListenerList<T> GetList<T>()
         where T : struct
     {
         var id = MessageTypeId<T>.Value;
@@ -262,7 +265,7 @@ public sealed class MessageSystem : Component
                 return false;
             }
 
-            var list = bus.ListOf<T>();
+            var list = bus.GetList<T>();
             list.MarkLastSent();
             return list.Send(in message);
         }
