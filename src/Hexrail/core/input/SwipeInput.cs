@@ -22,18 +22,7 @@ public sealed class SwipeInput : Component
 
     public event Action<Vec2>? Swipe;
 
-    public bool GetPosition(out Vec3 position)
-    {
-        if (Input.TouchCount > 0)
-        {
-            var touch = Input.GetTouchPosition(0);
-            position = new Vec3(touch.X, touch.Y, 0f);
-            return true;
-        }
-
-        position = Vec3.Zero;
-        return false;
-    }
+    public bool GetPosition(out Vec3 position) => TouchPosition.TryGetFirst(Input, out position);
 
     protected override void OnCreate()
     {

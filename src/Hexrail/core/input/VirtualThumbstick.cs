@@ -44,18 +44,7 @@ public sealed class VirtualThumbstick : Component
     public float InnerRadiusInPixels => m_innerRadiusInPixels;
 
     /// <summary>Touch 0 in pixels (z = 0) when any touch is present; zero and false otherwise.</summary>
-    public bool GetPosition(out Vec3 position)
-    {
-        if (Input.TouchCount > 0)
-        {
-            var touch = Input.GetTouchPosition(0);
-            position = new Vec3(touch.X, touch.Y, 0f);
-            return true;
-        }
-
-        position = Vec3.Zero;
-        return false;
-    }
+    public bool GetPosition(out Vec3 position) => TouchPosition.TryGetFirst(Input, out position);
 
     protected override void OnCreate()
     {
