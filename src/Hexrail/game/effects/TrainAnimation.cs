@@ -148,7 +148,7 @@ public sealed class TrainAnimation : Component
                 {
                     reached = true;
                     target = rest;
-                    yield return Wait.For(Hang());
+                    yield return Wait.For(Pause(m_failEffectHang));
                 }
             }
 
@@ -156,26 +156,20 @@ public sealed class TrainAnimation : Component
         }
     }
 
-    /// <summary>The pause at the top of a jump, counted in frame time at the ends of frames.</summary>
-    private IEnumerator<Wait?> Hang()
+    /// <summary>A pause counted in frame time at the ends of frames: a trailer's stagger, or the hang at the top of a jump.</summary>
+    private IEnumerator<Wait?> Pause(float seconds)
     {
-        var hang = 0f;
-        while (hang < m_failEffectHang)
+        var elapsed = 0f;
+        while (elapsed < seconds)
         {
             yield return m_wait;
-            hang += Time.DeltaTime;
+            elapsed += Time.DeltaTime;
         }
     }
 
     private IEnumerator<Wait?> TrailerFailRoutine(SceneObject trailer, float delay)
     {
-        var timer = 0f;
-        while (timer < delay)
-        {
-            yield return m_wait;
-            timer += Time.DeltaTime;
-        }
-
+        yield return Wait.For(Pause(delay));
         if (!trailer.Exists())
         {
             yield break;
@@ -206,7 +200,7 @@ public sealed class TrainAnimation : Component
                 {
                     reached = true;
                     target = rest;
-                    yield return Wait.For(Hang());
+                    yield return Wait.For(Pause(m_failEffectHang));
                 }
             }
 
