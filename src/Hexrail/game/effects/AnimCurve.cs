@@ -39,21 +39,5 @@ public sealed class AnimCurve : Component
         OnFinishedMoving?.Invoke();
     }
 
-    private void Apply(float t)
-    {
-        Transform.Position = EvalPos(t);
-        Transform.LocalScale = EvalScale(t);
-        Transform.Rotation = EvalRot(t);
-    }
-
-    private Vec3 EvalPos(float t)
-    {
-        var p = StartPos.v3 + ((EndPos.v3 - StartPos.v3) * Curve.Evaluate(t));
-        var y = StartPos.v3.Y + ((EndPos.v3.Y - StartPos.v3.Y) * YCurve.Evaluate(t));
-        return new Vec3(p.X, y, p.Z);
-    }
-
-    private Vec3 EvalScale(float t) => StartPos.s + ((EndPos.s - StartPos.s) * ScaleCurve.Evaluate(t));
-
-    private Quat EvalRot(float t) => MathX.NlerpUnclamped(StartPos.q, EndPos.q, RotationCurve.Evaluate(t));
+    private void Apply(float t) => FlightPose.Apply(Transform, StartPos, EndPos, t, Curve, YCurve, ScaleCurve, RotationCurve);
 }

@@ -1,3 +1,4 @@
+using Vettle;
 
 /// <summary>
 /// The flight of <see cref="AnimCurve"/> between two scene objects whose world position, local scale and world
@@ -43,25 +44,8 @@ public sealed class AnimCurve2 : Component
         OnFinishedMoving?.Invoke();
     }
 
-    private void Apply(Transform start, Transform end, float t)
-    {
-        Transform.Position = EvalPos(start, end, t);
-        Transform.LocalScale = EvalScale(start, end, t);
-        Transform.Rotation = EvalRot(start, end, t);
-    }
+    private void Apply(Transform start, Transform end, float t) =>
+        FlightPose.Apply(Transform, Pose(start), Pose(end), t, Curve, YCurve, ScaleCurve, RotationCurve);
 
-    private Vec3 EvalPos(Transform start, Transform end, float t)
-    {
-        var from = start.Position;
-        var to = end.Position;
-        var p = from + ((to - from) * Curve.Evaluate(t));
-        var y = from.Y + ((to.Y - from.Y) * YCurve.Evaluate(t));
-        return new Vec3(p.X, y, p.Z);
-    }
-
-    private Vec3 EvalScale(Transform start, Transform end, float t) =>
-        start.LocalScale + ((end.LocalScale - start.LocalScale) * ScaleCurve.Evaluate(t));
-
-    private Quat EvalRot(Transform start, Transform end, float t) =>
-        MathX.NlerpUnclamped(start.Rotation, end.Rotation, RotationCurve.Evaluate(t));
+    private static V3Q Pose(Transform transform) => new(transform.Position, transform.Rotation, transform.LocalScale);
 }
