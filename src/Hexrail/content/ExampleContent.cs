@@ -1,3 +1,4 @@
+using Hexrail.Content.Views;
 using Vettle;
 using Vettle.Core;
 using Vettle.Core.UI;
@@ -88,12 +89,7 @@ public static class ExampleContent
     private static T View<T>(SceneObject root, string name, string label)
         where T : UserInterfaceView, new()
     {
-        root.AddComponent<RectTransform>().Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        var view = root.AddComponent<T>();
-        view.m_name = name;
-        view.m_canvasGroup = group;
-
+        var view = ViewStyle.View<T>(root, name);
         var panel = root.CreateUiChild("Panel");
         panel.Stretch();
         var image = panel.SceneObject.AddComponent<Image>();
