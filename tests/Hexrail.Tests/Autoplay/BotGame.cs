@@ -75,21 +75,7 @@ internal sealed class BotGame : IDisposable
         m_output.Dispose();
     }
 
-    private TrainGameManager? FindManager()
-    {
-        foreach (var scene in World.Scenes.LoadedScenes)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                if (root.GetComponentInChildren<TrainGameManager>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+    private TrainGameManager? FindManager() => World.Scenes.FindComponent<TrainGameManager>();
 }
 
 /// <summary>How a level ended (<see cref="Won"/> and <see cref="Message"/> null while it goes on) and the train's counters then.</summary>

@@ -89,21 +89,7 @@ public sealed class HeadlessGame : IDisposable
     public HexTile Tile(int q, int r) => Grid.GetHexTile(q, r, -q - r);
 
     public T? Find<T>()
-        where T : class
-    {
-        foreach (var scene in World.Scenes.LoadedScenes)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                if (root.GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+        where T : class => World.Scenes.FindComponent<T>();
 
     public void Dispose()
     {

@@ -90,21 +90,7 @@ public sealed class GameLoop : IDisposable
     }
 
     public T? Find<T>()
-        where T : class
-    {
-        foreach (var scene in World.Scenes.LoadedScenes)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                if (root.GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+        where T : class => World.Scenes.FindComponent<T>();
 
     public void Dispose() => World.Dispose();
 }

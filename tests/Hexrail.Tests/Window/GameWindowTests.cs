@@ -135,16 +135,16 @@ public sealed class GameWindowTests(DisplayFixture display)
 
     private static Vec3 CellCentre(World world, int q, int r)
     {
-        var grid = FindComponent<TrainGameManager>(world)?.HexGrid;
+        var grid = world.Scenes.FindComponent<TrainGameManager>()?.HexGrid;
         return grid?.GetHexTile(q, r, -q - r)?.Transform.Position + new Vec3(0f, 0.2f, 0f) ?? Vec3.Zero;
     }
 
     private static global::Train Train(World world) =>
-        FindComponent<TrainGameManager>(world)?.LevelContainer?.GetComponentInChildren<global::Train>() ?? throw new InvalidOperationException("no train");
+        world.Scenes.FindComponent<TrainGameManager>()?.LevelContainer?.GetComponentInChildren<global::Train>() ?? throw new InvalidOperationException("no train");
 
     private static Vec3 ScreenPoint(World world, Vec3 position) => world.Rendering().MainCamera?.WorldToScreenPoint(position) ?? default;
 
-    private static UserInterfaceManager? Views(World world) => FindComponent<UserInterfaceManager>(world);
+    private static UserInterfaceManager? Views(World world) => world.Scenes.FindComponent<UserInterfaceManager>();
 
     private static RectTransform? Find(World world, string name)
     {
@@ -162,23 +162,6 @@ public sealed class GameWindowTests(DisplayFixture display)
     }
 
     private static bool IsShown(SceneObject obj) => obj.GetComponentInParent<UserInterfaceView>()?.m_canvasGroup is { Interactable: true };
-
-    private static T? FindComponent<T>(World world)
-        where T : Component
-    {
-        foreach (var scene in world.Scenes.LoadedScenes)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                if (root.GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
 
     private static Color SkyColor(World world) => world.Rendering().MainCamera?.ClearColor ?? Color.Black;
 
