@@ -21,6 +21,14 @@ public sealed class CanvasGroup : Component
     /// <summary>The subtree takes part in hit-testing (it blocks input).</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    /// <summary>Fully shown and taking input, or invisible and letting every touch through.</summary>
+    public void SetShown(bool shown)
+    {
+        Alpha = shown ? 1f : 0f;
+        Interactable = shown;
+        BlocksRaycasts = shown;
+    }
+
     /// <summary>The combined groups of <paramref name="sceneObject"/> and all its ancestors.</summary>
     public static CanvasGroupState GetEffective(SceneObject sceneObject)
     {

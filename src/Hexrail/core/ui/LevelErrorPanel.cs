@@ -21,7 +21,7 @@ public sealed class LevelErrorPanel : Component
     /// <summary>Hides the panel and goes back to the main menu, which prepares the level again.</summary>
     public void BackToMainMenu()
     {
-        Show(false);
+        m_canvasGroup?.SetShown(false);
         m_messenger?.Send(new NewGameMessage());
     }
 
@@ -54,7 +54,7 @@ public sealed class LevelErrorPanel : Component
     {
         m_messenger = Messenger.GetOrCreate(SceneObject);
         m_messenger.AddListener<LevelLoadFailedMessage>(OnLevelLoadFailedMessage);
-        Show(false);
+        m_canvasGroup?.SetShown(false);
     }
 
     protected override void OnDisable() => m_messenger?.RemoveListener<LevelLoadFailedMessage>(OnLevelLoadFailedMessage);
@@ -66,18 +66,6 @@ public sealed class LevelErrorPanel : Component
             m_message.Value = Wrap(message.Error, LineLength);
         }
 
-        Show(true);
-    }
-
-    private void Show(bool shown)
-    {
-        if (m_canvasGroup is null)
-        {
-            return;
-        }
-
-        m_canvasGroup.Alpha = shown ? 1f : 0f;
-        m_canvasGroup.Interactable = shown;
-        m_canvasGroup.BlocksRaycasts = shown;
+        m_canvasGroup?.SetShown(true);
     }
 }

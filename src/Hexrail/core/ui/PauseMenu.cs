@@ -30,7 +30,7 @@ public sealed class PauseMenu : Component
         m_paused = true;
         m_timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
-        ShowOverlay(true);
+        m_overlay?.SetShown(true);
     }
 
     /// <summary>Bound to the overlay's resume control.</summary>
@@ -43,7 +43,7 @@ public sealed class PauseMenu : Component
 
         m_paused = false;
         Time.TimeScale = m_timeScaleBeforePause;
-        ShowOverlay(false);
+        m_overlay?.SetShown(false);
     }
 
     /// <summary>Bound to the overlay's restart control: the level again from its start.</summary>
@@ -67,7 +67,7 @@ public sealed class PauseMenu : Component
         GetMessenger().Send(new NewGameMessage());
     }
 
-    protected override void OnCreate() => ShowOverlay(false);
+    protected override void OnCreate() => m_overlay?.SetShown(false);
 
     protected override void OnUpdate()
     {
@@ -106,18 +106,6 @@ public sealed class PauseMenu : Component
     }
 
     private void OnChangeUserInterfaceMessage(ChangeUserInterfaceMessage message) => Resume();
-
-    private void ShowOverlay(bool shown)
-    {
-        if (m_overlay is null)
-        {
-            return;
-        }
-
-        m_overlay.Alpha = shown ? 1f : 0f;
-        m_overlay.Interactable = shown;
-        m_overlay.BlocksRaycasts = shown;
-    }
 
     private Messenger GetMessenger() => m_messenger ??= Messenger.GetOrCreate(SceneObject);
 }

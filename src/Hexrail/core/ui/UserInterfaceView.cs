@@ -21,20 +21,14 @@ public class UserInterfaceView : Component
     /// <summary>Shows the view, then runs <see cref="ActivateInternal"/> with <paramref name="data"/>.</summary>
     public void Activate(object? data)
     {
-        var group = Group;
-        group.Alpha = 1f;
-        group.Interactable = true;
-        group.BlocksRaycasts = true;
+        Group.SetShown(true);
         ActivateInternal(data);
     }
 
     /// <summary>Hides the view, then runs <see cref="DeactivateInternal"/>.</summary>
     public virtual void Deactivate()
     {
-        var group = Group;
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
+        Group.SetShown(false);
         DeactivateInternal();
     }
 
