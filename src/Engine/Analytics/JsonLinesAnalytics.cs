@@ -15,23 +15,23 @@ public sealed class JsonLinesAnalytics : IAnalytics
     public const string LevelStartedEvent = "level_started";
     public const string LevelFinishedEvent = "level_finished";
 
-    private readonly IFileSystem _fs;
-    private readonly string _path;
-    private readonly Func<DateTimeOffset> _clock;
-    private readonly Log? _log;
-    private readonly Lock _gate = new();
+    private readonly IFileSystem m_fs;
+    private readonly string m_path;
+    private readonly Func<DateTimeOffset> m_clock;
+    private readonly Log? m_log;
+    private readonly Lock m_gate = new();
 
     public JsonLinesAnalytics(IFileSystem fs, string path, Func<DateTimeOffset>? clock = null, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(fs);
         ArgumentException.ThrowIfNullOrEmpty(path);
-        _fs = fs;
-        _path = path;
-        _clock = clock ?? (() => DateTimeOffset.UtcNow);
-        _log = log;
+        m_fs = fs;
+        m_path = path;
+        m_clock = clock ?? (() => DateTimeOffset.UtcNow);
+        m_log = log;
     }
 
-    public string Path => _path;
+    public string Path => m_path;
 
     public void LevelStarted(string level)
     {
@@ -84,19 +84,19 @@ public sealed class JsonLinesAnalytics : IAnalytics
     }
 
     private void WriteTime(Utf8JsonWriter writer) =>
-        writer.WriteString("time", _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        writer.WriteString("time", m_clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
 
     private void Append(ArrayBufferWriter<byte> buffer)
     {
         var line = Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
         try
         {
-            lock (_gate)
-                _fs.AppendAllText(_path, line);
+            lock (m_gate)
+                m_fs.AppendAllText(m_path, line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"Analytics event could not be written to '{_path}': {ex.GetType().Name}: {ex.Message}");
+            m_log?.Warning($"Analytics event could not be written to '{m_path}': {ex.GetType().Name}: {ex.Message}");
         }
     }
 }

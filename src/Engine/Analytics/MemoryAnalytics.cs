@@ -3,16 +3,16 @@ namespace Hexrail.Engine;
 /// <summary>Records the calls, in order, for tests.</summary>
 public sealed class MemoryAnalytics : IAnalytics
 {
-    private readonly List<AnalyticsCall> _calls = [];
-    private readonly Lock _gate = new();
+    private readonly List<AnalyticsCall> m_calls = [];
+    private readonly Lock m_gate = new();
 
     /// <summary>The calls so far, oldest first, as a snapshot.</summary>
     public IReadOnlyList<AnalyticsCall> Calls
     {
         get
         {
-            lock (_gate)
-                return _calls.ToArray();
+            lock (m_gate)
+                return m_calls.ToArray();
         }
     }
 
@@ -31,13 +31,13 @@ public sealed class MemoryAnalytics : IAnalytics
 
     public void Clear()
     {
-        lock (_gate)
-            _calls.Clear();
+        lock (m_gate)
+            m_calls.Clear();
     }
 
     private void Add(AnalyticsCall call)
     {
-        lock (_gate)
-            _calls.Add(call);
+        lock (m_gate)
+            m_calls.Add(call);
     }
 }

@@ -3,12 +3,12 @@ namespace Hexrail.Engine;
 /// <summary>Writes lines to a text writer, standard error by default: info bare, "warning: " and "error: " prefixed.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    private readonly TextWriter _writer;
-    private readonly Lock _gate = new();
+    private readonly TextWriter m_writer;
+    private readonly Lock m_gate = new();
 
     public ConsoleLogSink(TextWriter? writer = null)
     {
-        _writer = writer ?? Console.Error;
+        m_writer = writer ?? Console.Error;
     }
 
     public void Write(LogLevel level, string message)
@@ -19,10 +19,10 @@ public sealed class ConsoleLogSink : ILogSink
             LogLevel.Error => "error: ",
             _ => "",
         };
-        lock (_gate)
+        lock (m_gate)
         {
-            _writer.Write(prefix);
-            _writer.WriteLine(message);
+            m_writer.Write(prefix);
+            m_writer.WriteLine(message);
         }
     }
 }

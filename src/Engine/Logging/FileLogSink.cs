@@ -11,27 +11,27 @@ public sealed class FileLogSink : ILogSink
 {
     public const long DefaultMaxBytes = 1024 * 1024;
 
-    private readonly IFileSystem _fs;
-    private readonly string _path;
-    private readonly string _rotatedPath;
-    private readonly long _maxBytes;
-    private readonly Func<DateTimeOffset> _clock;
-    private readonly Lock _gate = new();
-    private long _length = -1;
+    private readonly IFileSystem m_fs;
+    private readonly string m_path;
+    private readonly string m_rotatedPath;
+    private readonly long m_maxBytes;
+    private readonly Func<DateTimeOffset> m_clock;
+    private readonly Lock m_gate = new();
+    private long m_length = -1;
 
     public FileLogSink(IFileSystem fs, string path, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? clock = null)
     {
         ArgumentNullException.ThrowIfNull(fs);
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
-        _fs = fs;
-        _path = path;
-        _rotatedPath = path + ".1";
-        _maxBytes = maxBytes;
-        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        m_fs = fs;
+        m_path = path;
+        m_rotatedPath = path + ".1";
+        m_maxBytes = maxBytes;
+        m_clock = clock ?? (() => DateTimeOffset.UtcNow);
     }
 
-    public string Path => _path;
+    public string Path => m_path;
 
     public void Write(LogLevel level, string message)
     {
@@ -41,28 +41,28 @@ public sealed class FileLogSink : ILogSink
             LogLevel.Error => "error",
             _ => "info",
         };
-        var stamp = _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var stamp = m_clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var line = stamp + " " + name + ": " + message + "\n";
         var bytes = Encoding.UTF8.GetByteCount(line);
 
-        lock (_gate)
+        lock (m_gate)
         {
             try
             {
-                if (_length < 0)
-                    _length = _fs.Exists(_path) ? _fs.GetLength(_path) : 0;
-                if (_length > 0 && _length + bytes > _maxBytes)
+                if (m_length < 0)
+                    m_length = m_fs.Exists(m_path) ? m_fs.GetLength(m_path) : 0;
+                if (m_length > 0 && m_length + bytes > m_maxBytes)
                 {
-                    _fs.Move(_path, _rotatedPath, overwrite: true);
-                    _length = 0;
+                    m_fs.Move(m_path, m_rotatedPath, overwrite: true);
+                    m_length = 0;
                 }
-                _fs.AppendAllText(_path, line);
-                _length += bytes;
+                m_fs.AppendAllText(m_path, line);
+                m_length += bytes;
             }
             catch
             {
                 // The file may have changed under us; measure it again next time.
-                _length = -1;
+                m_length = -1;
                 throw;
             }
         }

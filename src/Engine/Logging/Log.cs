@@ -6,31 +6,31 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class Log
 {
-    private readonly Lock _gate = new();
-    private readonly HashSet<ILogSink> _reportedFailures = new(ReferenceEqualityComparer.Instance);
+    private readonly Lock m_gate = new();
+    private readonly HashSet<ILogSink> m_reportedFailures = new(ReferenceEqualityComparer.Instance);
 
     // Replaced, never changed in place, so writing needs no lock and a sink may be added while writing.
-    private ILogSink[] _sinks = [];
+    private ILogSink[] m_sinks = [];
 
     public void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        lock (_gate)
-            _sinks = [.. _sinks, sink];
+        lock (m_gate)
+            m_sinks = [.. m_sinks, sink];
     }
 
     public bool RemoveSink(ILogSink sink)
     {
-        lock (_gate)
+        lock (m_gate)
         {
-            var index = Array.IndexOf(_sinks, sink);
+            var index = Array.IndexOf(m_sinks, sink);
             if (index < 0)
                 return false;
-            var sinks = new ILogSink[_sinks.Length - 1];
-            Array.Copy(_sinks, 0, sinks, 0, index);
-            Array.Copy(_sinks, index + 1, sinks, index, sinks.Length - index);
-            _sinks = sinks;
-            _reportedFailures.Remove(sink);
+            var sinks = new ILogSink[m_sinks.Length - 1];
+            Array.Copy(m_sinks, 0, sinks, 0, index);
+            Array.Copy(m_sinks, index + 1, sinks, index, sinks.Length - index);
+            m_sinks = sinks;
+            m_reportedFailures.Remove(sink);
             return true;
         }
     }
@@ -51,7 +51,7 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        var sinks = Volatile.Read(ref _sinks);
+        var sinks = Volatile.Read(ref m_sinks);
         for (var i = 0; i < sinks.Length; i++)
         {
             try
@@ -67,9 +67,9 @@ public sealed class Log
 
     private void ReportFailure(ILogSink[] sinks, ILogSink failed, Exception ex)
     {
-        lock (_gate)
+        lock (m_gate)
         {
-            if (!_reportedFailures.Add(failed))
+            if (!m_reportedFailures.Add(failed))
                 return;
         }
 

@@ -5,14 +5,14 @@ public sealed class MemoryLogSink : ILogSink
 {
     public const int DefaultCapacity = 100_000;
 
-    private readonly Queue<LogEntry> _entries = new();
-    private readonly int _capacity;
-    private readonly Lock _gate = new();
+    private readonly Queue<LogEntry> m_entries = new();
+    private readonly int m_capacity;
+    private readonly Lock m_gate = new();
 
     public MemoryLogSink(int capacity = DefaultCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
-        _capacity = capacity;
+        m_capacity = capacity;
     }
 
     /// <summary>The kept lines, oldest first, as a snapshot.</summary>
@@ -20,18 +20,18 @@ public sealed class MemoryLogSink : ILogSink
     {
         get
         {
-            lock (_gate)
-                return _entries.ToArray();
+            lock (m_gate)
+                return m_entries.ToArray();
         }
     }
 
     public void Write(LogLevel level, string message)
     {
-        lock (_gate)
+        lock (m_gate)
         {
-            if (_entries.Count == _capacity)
-                _entries.Dequeue();
-            _entries.Enqueue(new LogEntry(level, message));
+            if (m_entries.Count == m_capacity)
+                m_entries.Dequeue();
+            m_entries.Enqueue(new LogEntry(level, message));
         }
     }
 
@@ -39,9 +39,9 @@ public sealed class MemoryLogSink : ILogSink
     public bool Contains(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        lock (_gate)
+        lock (m_gate)
         {
-            foreach (var entry in _entries)
+            foreach (var entry in m_entries)
             {
                 if (entry.Message.Contains(text, StringComparison.Ordinal))
                     return true;
@@ -53,9 +53,9 @@ public sealed class MemoryLogSink : ILogSink
     public IReadOnlyList<string> Messages(LogLevel level)
     {
         var messages = new List<string>();
-        lock (_gate)
+        lock (m_gate)
         {
-            foreach (var entry in _entries)
+            foreach (var entry in m_entries)
             {
                 if (entry.Level == level)
                     messages.Add(entry.Message);
@@ -66,7 +66,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public void Clear()
     {
-        lock (_gate)
-            _entries.Clear();
+        lock (m_gate)
+            m_entries.Clear();
     }
 }

@@ -8,14 +8,14 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class Curve
 {
-    private readonly List<Keyframe> _keys;
+    private readonly List<Keyframe> m_keys;
 
     /// <summary>Keys are sorted by time; keys with equal times keep their given order.</summary>
     /// <exception cref="ArgumentException">A key's time is NaN.</exception>
     public Curve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        _keys = new List<Keyframe>(keys.Length);
+        m_keys = new List<Keyframe>(keys.Length);
         for (var i = 0; i < keys.Length; i++)
         {
             if (float.IsNaN(keys[i].Time))
@@ -26,7 +26,7 @@ public sealed class Curve
             Insert(keys[i]);
         }
 
-        Keys = _keys.AsReadOnly();
+        Keys = m_keys.AsReadOnly();
     }
 
     /// <summary>The keys in time order.</summary>
@@ -62,7 +62,7 @@ public sealed class Curve
 
     public float Evaluate(float t)
     {
-        var keys = CollectionsMarshal.AsSpan(_keys);
+        var keys = CollectionsMarshal.AsSpan(m_keys);
         if (keys.Length == 0)
         {
             return 0f;
@@ -114,13 +114,13 @@ public sealed class Curve
 
     private int Insert(Keyframe key)
     {
-        var index = _keys.Count;
-        while (index > 0 && _keys[index - 1].Time > key.Time)
+        var index = m_keys.Count;
+        while (index > 0 && m_keys[index - 1].Time > key.Time)
         {
             index--;
         }
 
-        _keys.Insert(index, key);
+        m_keys.Insert(index, key);
         return index;
     }
 }

@@ -8,7 +8,7 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class RandomSource
 {
-    private uint _s0, _s1, _s2, _s3;
+    private uint m_s0, m_s1, m_s2, m_s3;
 
     public RandomSource(int seed)
     {
@@ -16,15 +16,15 @@ public sealed class RandomSource
         var sm = (ulong)(uint)seed;
         var a = SplitMix64(ref sm);
         var b = SplitMix64(ref sm);
-        _s0 = (uint)a;
-        _s1 = (uint)(a >> 32);
-        _s2 = (uint)b;
-        _s3 = (uint)(b >> 32);
+        m_s0 = (uint)a;
+        m_s1 = (uint)(a >> 32);
+        m_s2 = (uint)b;
+        m_s3 = (uint)(b >> 32);
 
         // The one state the generator cannot leave.
-        if ((_s0 | _s1 | _s2 | _s3) == 0)
+        if ((m_s0 | m_s1 | m_s2 | m_s3) == 0)
         {
-            _s0 = 1;
+            m_s0 = 1;
         }
     }
 
@@ -97,14 +97,14 @@ public sealed class RandomSource
 
     internal uint NextUInt()
     {
-        var result = uint.RotateLeft(_s1 * 5, 7) * 9;
-        var t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = uint.RotateLeft(_s3, 11);
+        var result = uint.RotateLeft(m_s1 * 5, 7) * 9;
+        var t = m_s1 << 9;
+        m_s2 ^= m_s0;
+        m_s3 ^= m_s1;
+        m_s1 ^= m_s2;
+        m_s0 ^= m_s3;
+        m_s2 ^= t;
+        m_s3 = uint.RotateLeft(m_s3, 11);
         return result;
     }
 

@@ -10,12 +10,12 @@ public sealed class DiskFileSystem : IFileSystem
 {
     internal static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly Func<string, Stream> _openTempStream;
+    private readonly Func<string, Stream> m_openTempStream;
 
     /// <param name="openTempStream">Opens the temporary file; tests pass a stream that fails part-way.</param>
     public DiskFileSystem(Func<string, Stream>? openTempStream = null)
     {
-        _openTempStream = openTempStream ?? OpenTempFile;
+        m_openTempStream = openTempStream ?? OpenTempFile;
     }
 
     public bool Exists(string path) => File.Exists(path);
@@ -37,7 +37,7 @@ public sealed class DiskFileSystem : IFileSystem
         try
         {
             var bytes = Utf8NoBom.GetBytes(contents);
-            using (var stream = _openTempStream(temp))
+            using (var stream = m_openTempStream(temp))
             {
                 stream.Write(bytes, 0, bytes.Length);
                 if (stream is FileStream file)

@@ -8,18 +8,18 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class MemoryFileSystem : IFileSystem
 {
-    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
-    private readonly Lock _gate = new();
+    private readonly Dictionary<string, string> m_files = new(StringComparer.Ordinal);
+    private readonly Lock m_gate = new();
 
     /// <summary>The stored paths, sorted, as a snapshot.</summary>
     public IReadOnlyList<string> Paths
     {
         get
         {
-            lock (_gate)
+            lock (m_gate)
             {
-                var paths = new string[_files.Count];
-                _files.Keys.CopyTo(paths, 0);
+                var paths = new string[m_files.Count];
+                m_files.Keys.CopyTo(paths, 0);
                 Array.Sort(paths, StringComparer.Ordinal);
                 return paths;
             }
@@ -29,16 +29,16 @@ public sealed class MemoryFileSystem : IFileSystem
     public bool Exists(string path)
     {
         var key = Normalise(path);
-        lock (_gate)
-            return _files.ContainsKey(key);
+        lock (m_gate)
+            return m_files.ContainsKey(key);
     }
 
     public string ReadAllText(string path)
     {
         var key = Normalise(path);
-        lock (_gate)
+        lock (m_gate)
         {
-            return _files.TryGetValue(key, out var text)
+            return m_files.TryGetValue(key, out var text)
                 ? text
                 : throw new FileNotFoundException($"File '{path}' not found.", path);
         }
@@ -48,40 +48,40 @@ public sealed class MemoryFileSystem : IFileSystem
     {
         ArgumentNullException.ThrowIfNull(contents);
         var key = Normalise(path);
-        lock (_gate)
-            _files[key] = contents;
+        lock (m_gate)
+            m_files[key] = contents;
     }
 
     public void AppendAllText(string path, string contents)
     {
         ArgumentNullException.ThrowIfNull(contents);
         var key = Normalise(path);
-        lock (_gate)
-            _files[key] = _files.TryGetValue(key, out var text) ? text + contents : contents;
+        lock (m_gate)
+            m_files[key] = m_files.TryGetValue(key, out var text) ? text + contents : contents;
     }
 
     public void Move(string from, string to, bool overwrite)
     {
         var source = Normalise(from);
         var target = Normalise(to);
-        lock (_gate)
+        lock (m_gate)
         {
-            if (!_files.TryGetValue(source, out var text))
+            if (!m_files.TryGetValue(source, out var text))
                 throw new FileNotFoundException($"File '{from}' not found.", from);
             if (source == target)
                 return;
-            if (!overwrite && _files.ContainsKey(target))
+            if (!overwrite && m_files.ContainsKey(target))
                 throw new IOException($"Cannot move '{from}' to '{to}': the target already exists.");
-            _files[target] = text;
-            _files.Remove(source);
+            m_files[target] = text;
+            m_files.Remove(source);
         }
     }
 
     public void Delete(string path)
     {
         var key = Normalise(path);
-        lock (_gate)
-            _files.Remove(key);
+        lock (m_gate)
+            m_files.Remove(key);
     }
 
     public long GetLength(string path) => Encoding.UTF8.GetByteCount(ReadAllText(path));

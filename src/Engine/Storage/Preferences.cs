@@ -16,14 +16,14 @@ public sealed class Preferences
     private const string FloatGroup = "float";
     private const string StringGroup = "string";
 
-    private readonly IFileSystem _fs;
-    private readonly string _filePath;
-    private readonly Log _log;
-    private readonly Func<DateTimeOffset> _clock;
-    private readonly SortedDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly IFileSystem m_fs;
+    private readonly string m_filePath;
+    private readonly Log m_log;
+    private readonly Func<DateTimeOffset> m_clock;
+    private readonly SortedDictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
 
     // False when an unreadable file could not be moved aside: saving would then overwrite it.
-    private readonly bool _canSave = true;
+    private readonly bool m_canSave = true;
 
     /// <param name="clock">The time used to name a corrupt file kept aside; the UTC clock by default.</param>
     public Preferences(IFileSystem fs, string filePath, Log log, Func<DateTimeOffset>? clock = null)
@@ -31,23 +31,23 @@ public sealed class Preferences
         ArgumentNullException.ThrowIfNull(fs);
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        _fs = fs;
-        _filePath = filePath;
-        _log = log;
-        _clock = clock ?? (() => DateTimeOffset.UtcNow);
-        _canSave = Load();
+        m_fs = fs;
+        m_filePath = filePath;
+        m_log = log;
+        m_clock = clock ?? (() => DateTimeOffset.UtcNow);
+        m_canSave = Load();
     }
 
-    public string FilePath => _filePath;
+    public string FilePath => m_filePath;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
@@ -59,27 +59,27 @@ public sealed class Preferences
         Set(key, new Entry(Kind.String, 0, 0f, value));
     }
 
-    public bool HasKey(string key) => _entries.ContainsKey(Key(key));
+    public bool HasKey(string key) => m_entries.ContainsKey(Key(key));
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(Key(key)))
+        if (m_entries.Remove(Key(key)))
             Save();
     }
 
     public void DeleteAll()
     {
-        if (_entries.Count == 0)
+        if (m_entries.Count == 0)
             return;
-        _entries.Clear();
+        m_entries.Clear();
         Save();
     }
 
     private void Set(string key, Entry entry)
     {
-        if (_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
+        if (m_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
             return;
-        _entries[key] = entry;
+        m_entries[key] = entry;
         Save();
     }
 
@@ -91,16 +91,16 @@ public sealed class Preferences
 
     private void Save()
     {
-        if (!_canSave)
+        if (!m_canSave)
             return;
         try
         {
-            _fs.WriteAllTextAtomic(_filePath, Serialize());
+            m_fs.WriteAllTextAtomic(m_filePath, Serialize());
         }
         catch (Exception ex)
         {
             // A full or read-only disk must not stop the game; the values stay in memory.
-            _log.Error($"Preferences could not be saved to '{_filePath}': {ex.GetType().Name}: {ex.Message}");
+            m_log.Error($"Preferences could not be saved to '{m_filePath}': {ex.GetType().Name}: {ex.Message}");
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class Preferences
     private void WriteGroup(Utf8JsonWriter writer, Kind kind, string group)
     {
         var started = false;
-        foreach (var (key, entry) in _entries)
+        foreach (var (key, entry) in m_entries)
         {
             if (entry.Kind != kind)
                 continue;
@@ -154,16 +154,16 @@ public sealed class Preferences
     /// <returns>False when the file could not be kept aside, so it must not be overwritten.</returns>
     private bool Load()
     {
-        if (!_fs.Exists(_filePath))
+        if (!m_fs.Exists(m_filePath))
             return true;
         try
         {
-            Parse(_fs.ReadAllText(_filePath));
+            Parse(m_fs.ReadAllText(m_filePath));
             return true;
         }
         catch (Exception ex)
         {
-            _entries.Clear();
+            m_entries.Clear();
             return MoveAside(ex);
         }
     }
@@ -187,7 +187,7 @@ public sealed class Preferences
             if (group.Value.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"group '{group.Name}' is {Describe(group.Value.ValueKind)}, expected an object");
             foreach (var item in group.Value.EnumerateObject())
-                _entries[item.Name] = ReadEntry(kind, group.Name, item);
+                m_entries[item.Name] = ReadEntry(kind, group.Name, item);
         }
     }
 
@@ -237,18 +237,18 @@ public sealed class Preferences
         string aside;
         try
         {
-            aside = CorruptFile.MoveAside(_fs, _filePath, _clock());
+            aside = CorruptFile.MoveAside(m_fs, m_filePath, m_clock());
         }
         catch (Exception ex)
         {
-            _log.Error(
-                $"Preferences file '{_filePath}' could not be read ({why}) nor moved aside ({ex.GetType().Name}: {ex.Message}); " +
+            m_log.Error(
+                $"Preferences file '{m_filePath}' could not be read ({why}) nor moved aside ({ex.GetType().Name}: {ex.Message}); " +
                 "starting with empty preferences that will not be saved, so the file stays as it is.");
             return false;
         }
 
-        _log.Warning(
-            $"Preferences file '{_filePath}' could not be read ({why}); kept it as '{aside}' and started with empty preferences.");
+        m_log.Warning(
+            $"Preferences file '{m_filePath}' could not be read ({why}); kept it as '{aside}' and started with empty preferences.");
         return true;
     }
 

@@ -11,17 +11,17 @@ public sealed class TextResources
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly Dictionary<string, Source> _sources = new(StringComparer.Ordinal);
-    private readonly Lock _gate = new();
+    private readonly Dictionary<string, Source> m_sources = new(StringComparer.Ordinal);
+    private readonly Lock m_gate = new();
 
     public void AddAssembly(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
         var names = assembly.GetManifestResourceNames();
-        lock (_gate)
+        lock (m_gate)
         {
             foreach (var name in names)
-                _sources[name] = new Source(assembly, null);
+                m_sources[name] = new Source(assembly, null);
         }
     }
 
@@ -29,15 +29,15 @@ public sealed class TextResources
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(text);
-        lock (_gate)
-            _sources[path] = new Source(null, text);
+        lock (m_gate)
+            m_sources[path] = new Source(null, text);
     }
 
     public bool Contains(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        lock (_gate)
-            return _sources.ContainsKey(path);
+        lock (m_gate)
+            return m_sources.ContainsKey(path);
     }
 
     public string Load(string path) =>
@@ -47,9 +47,9 @@ public sealed class TextResources
     {
         ArgumentNullException.ThrowIfNull(path);
         Source source;
-        lock (_gate)
+        lock (m_gate)
         {
-            if (!_sources.TryGetValue(path, out source))
+            if (!m_sources.TryGetValue(path, out source))
             {
                 text = "";
                 return false;
@@ -79,10 +79,10 @@ public sealed class TextResources
         }
 
         // Resources never change; keep the text so later loads skip the decoding.
-        lock (_gate)
+        lock (m_gate)
         {
-            if (_sources.TryGetValue(path, out var current) && current == source)
-                _sources[path] = new Source(null, text);
+            if (m_sources.TryGetValue(path, out var current) && current == source)
+                m_sources[path] = new Source(null, text);
         }
         return true;
     }
