@@ -6,8 +6,10 @@ using static Vettle.Core.MessageSystem;
 namespace Hexrail.Benchmarks;
 
 /// <summary>
-/// One send of a 16-byte message to 1 and to 8 distinct listeners, through the bus and through two baselines
-/// of the same shape: a multicast delegate, and the floor, a static generic array of handlers.
+/// One send of a 16-byte message to 1 and to 8 distinct listeners, through the bus and through three baselines
+/// of the same shape: a multicast delegate; the floor, a static generic array of handlers; and a bus that keeps
+/// no process-wide state, finding its handlers by the message's type in a dictionary of its own, which is what
+/// the bus would pay without its static per-type numbers.
 /// </summary>
 [MemoryDiagnoser]
 public class BusBenchmarks : IDisposable
@@ -16,6 +18,7 @@ public class BusBenchmarks : IDisposable
     private Messenger m_messenger = null!;
     private Action<BenchMessage> m_multicast = null!;
     private readonly BenchMessage m_message = new(1, 2, 3, 4);
+    private TypeKeyedBus m_typeKeyed = null!;
 
     [Params(1, 8)]
     public int Listeners { get; set; }
@@ -36,6 +39,8 @@ public class BusBenchmarks : IDisposable
 
         m_multicast = (Action<BenchMessage>)Delegate.Combine(handlers)!;
         FloorBus<BenchMessage>.Handlers = handlers;
+        m_typeKeyed = new TypeKeyedBus();
+        m_typeKeyed.Set(handlers);
     }
 
     [GlobalCleanup]
@@ -49,6 +54,9 @@ public class BusBenchmarks : IDisposable
 
     [Benchmark]
     public bool Bus() => m_messenger.Send(m_message);
+
+    [Benchmark]
+    public void TypeKeyed() => m_typeKeyed.Send(m_message);
 }
 
 public readonly record struct BenchMessage(int A, int B, int C, int D);
@@ -68,6 +76,28 @@ public static class FloorBus<T>
     public static void Send(T message)
     {
         var handlers = Handlers;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            handlers[i](message);
+        }
+    }
+}
+
+/// <summary>A bus without process-wide state: each instance finds a type's handlers in its own dictionary.</summary>
+public sealed class TypeKeyedBus
+{
+    private readonly Dictionary<Type, object> m_handlers = [];
+
+    public void Set<T>(Action<T>[] handlers) => m_handlers[typeof(T)] = handlers;
+
+    public void Send<T>(T message)
+    {
+        if (!m_handlers.TryGetValue(typeof(T), out var found))
+        {
+            return;
+        }
+
+        var handlers = (Action<T>[])found;
         for (var i = 0; i < handlers.Length; i++)
         {
             handlers[i](message);

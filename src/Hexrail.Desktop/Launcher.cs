@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hexrail.Engine;
 using Hexrail.Engine.Raylib;
+using Hexrail.Session;
 
 namespace Hexrail.Desktop;
 
@@ -57,88 +58,86 @@ public sealed class Launcher
             return ExitCodes.Failure;
         }
 
-        if (!TryCreateWorld(options, out var world))
+        // The session's stop condition is for headless runs: a player goes on to the next level.
+        return RunInWorld(options, input, "windowed run failed", (world, _) =>
         {
-            return ExitCodes.BadInput;
-        }
+            var window = new WindowOptions
+            {
+                Width = options.WindowWidth ?? 540,
+                Height = options.WindowHeight ?? 960,
+                Uncapped = options.Uncapped,
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotFile,
+                Input = input,
 
-        using (world)
-        {
+                // The pause overlay's quit: the loop ends as if the window were closed, and the world shuts down.
+                ShouldStop = static w => Vettle.Core.UI.QuitRequest.Of(w).Requested,
+            };
+
+            WindowRunResult ran;
             try
             {
-                // The setup may hold the script back until play begins, so it sees it first.
-                if (input is not null)
-                {
-                    world.InputSource = input;
-                }
-
-                // The session's stop condition is for headless runs: a player goes on to the next level.
-                _ = m_setup(world, options);
-                var window = new WindowOptions
-                {
-                    Width = options.WindowWidth ?? 540,
-                    Height = options.WindowHeight ?? 960,
-                    Uncapped = options.Uncapped,
-                    Frames = options.Frames,
-                    ScreenshotPath = options.ScreenshotFile,
-                    Input = input,
-
-                    // The pause overlay's quit: the loop ends as if the window were closed, and the world shuts down.
-                    ShouldStop = static w => Vettle.Core.UI.QuitRequest.Of(w).Requested,
-                };
-                var ran = RaylibHost.Run(world, window);
-                world.Log.Info($"window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames");
-                if (ran.ScreenshotPath is { } shot)
-                {
-                    world.Log.Info($"screenshot saved to '{shot}'");
-                }
-                else if (options.ScreenshotFile is { } wanted)
-                {
-                    world.Log.Error($"the window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames, before the screenshot '{wanted}' was taken");
-                    return ExitCodes.Failure;
-                }
-
-                if (options.Stats)
-                {
-                    var summary = ran.Stats.Summary();
-                    world.Log.Info("frame stats: " + summary);
-                    m_output.WriteLine(summary);
-                }
-
-                return ExitCodes.Success;
+                ran = RaylibHost.Run(world, window);
             }
             catch (WindowUnavailableException ex)
             {
                 world.Log.Error($"the game window cannot open: {ex.Message}; use --headless to run without one");
                 return ExitCodes.Failure;
             }
-            catch (Exception ex)
+
+            world.Log.Info($"window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames");
+            if (ran.ScreenshotPath is { } shot)
             {
-                world.Log.Exception(ex, "windowed run failed");
+                world.Log.Info($"screenshot saved to '{shot}'");
+            }
+            else if (options.ScreenshotFile is { } wanted)
+            {
+                world.Log.Error($"the window closed after {ran.Frames.ToString(CultureInfo.InvariantCulture)} frames, before the screenshot '{wanted}' was taken");
                 return ExitCodes.Failure;
             }
-        }
+
+            if (options.Stats)
+            {
+                var summary = ran.Stats.Summary();
+                world.Log.Info("frame stats: " + summary);
+                m_output.WriteLine(summary);
+            }
+
+            return ExitCodes.Success;
+        });
     }
 
-    private bool TryCreateWorld(LaunchOptions options, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out World? world)
+    private int RunHeadless(LaunchOptions options, ScriptedInput? input) =>
+        RunInWorld(options, input, "headless run failed", (world, session) =>
+        {
+            var frames = options.Frames is { } count ? count.ToString(CultureInfo.InvariantCulture) + " frames" : "until stopped";
+            world.Log.Info($"headless run: {frames}, dt {options.DeltaTime.ToString(CultureInfo.InvariantCulture)} s, data folder '{world.DataPath}'");
+
+            var ran = HeadlessHost.Run(world, new HeadlessOptions
+            {
+                Frames = options.Frames,
+                DeltaTime = options.DeltaTime,
+                Input = input,
+                ShouldStop = StopCondition(session.ShouldStop, options.Frames is null && session.StopsWithScript ? input : null),
+            });
+            world.Log.Info($"headless run finished after {ran.ToString(CultureInfo.InvariantCulture)} frames");
+            return ExitCodes.Success;
+        });
+
+    /// <summary>
+    /// Makes the world of the run, hands it the script and the game's setup, runs <paramref name="host"/> in it and
+    /// shuts it down; a failure anywhere is logged and is <see cref="ExitCodes.Failure"/>.
+    /// </summary>
+    private int RunInWorld(LaunchOptions options, ScriptedInput? input, string failure, Func<World, GameSession, int> host)
     {
+        World world;
         try
         {
             world = HostSetup.CreateWorld(options.DataDir, m_error);
-            return true;
         }
         catch (IOException ex)
         {
             m_error.WriteLine("error: " + ex.Message);
-            world = null;
-            return false;
-        }
-    }
-
-    private int RunHeadless(LaunchOptions options, ScriptedInput? input)
-    {
-        if (!TryCreateWorld(options, out var world))
-        {
             return ExitCodes.BadInput;
         }
 
@@ -152,23 +151,11 @@ public sealed class Launcher
                     world.InputSource = input;
                 }
 
-                var session = m_setup(world, options);
-                var frames = options.Frames is { } count ? count.ToString(CultureInfo.InvariantCulture) + " frames" : "until stopped";
-                world.Log.Info($"headless run: {frames}, dt {options.DeltaTime.ToString(CultureInfo.InvariantCulture)} s, data folder '{world.DataPath}'");
-
-                var ran = HeadlessHost.Run(world, new HeadlessOptions
-                {
-                    Frames = options.Frames,
-                    DeltaTime = options.DeltaTime,
-                    Input = input,
-                    ShouldStop = StopCondition(session.ShouldStop, options.Frames is null && session.StopsWithScript ? input : null),
-                });
-                world.Log.Info($"headless run finished after {ran.ToString(CultureInfo.InvariantCulture)} frames");
-                return ExitCodes.Success;
+                return host(world, m_setup(world, options));
             }
             catch (Exception ex)
             {
-                world.Log.Exception(ex, "headless run failed");
+                world.Log.Exception(ex, failure);
                 return ExitCodes.Failure;
             }
         }

@@ -1,7 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Hexrail.Engine;
-using Hexrail.Solver;
+using Hexrail.Session;
 
 namespace Hexrail.Desktop;
 
@@ -11,12 +10,6 @@ namespace Hexrail.Desktop;
 /// </summary>
 public sealed class LevelVerifier
 {
-    /// <summary>The shipped levels are the resources "levels/level-0" to "levels/level-10".</summary>
-    public const int ShippedLevelCount = 11;
-
-    /// <summary>The most items a source shows and so can give, as the shipped levels are checked.</summary>
-    public const int SourceSlots = 3;
-
     private static readonly string[] s_header =
         ["level", "radius", "free", "sources", "winnable", "shortest", "best", "thresholds", "stars", "routes", "ms", "result"];
 
@@ -46,9 +39,9 @@ public sealed class LevelVerifier
         {
             var resources = new TextResources();
             resources.AddAssembly(typeof(LevelText).Assembly);
-            for (var index = 0; index < ShippedLevelCount; index++)
+            for (var index = 0; index < TrainGameManager.LevelCount; index++)
             {
-                var path = string.Create(CultureInfo.InvariantCulture, $"levels/level-{index}");
+                var path = GridGenerator.LevelResourcePath(index);
                 code = Worse(code, Check(index.ToString(CultureInfo.InvariantCulture), path, resources.Load(path), rows));
             }
         }
@@ -70,7 +63,7 @@ public sealed class LevelVerifier
         LevelData level;
         try
         {
-            level = LevelText.Parse(text, source, SourceSlots);
+            level = LevelText.Parse(text, source, GridGenerator.MaxSourceAmount);
         }
         catch (LevelFormatException ex)
         {
@@ -78,42 +71,9 @@ public sealed class LevelVerifier
             return Unusable(name, Invariant($"format error on line {ex.LineNumber}"), rows);
         }
 
-        var problems = new List<string>();
-        var thresholds = level.RequiredResources;
-        if (!(thresholds[0] < thresholds[1] && thresholds[1] < thresholds[2]))
-            problems.Add($"thresholds {Thresholds(level)} do not rise");
-
-        SolverBoard? board = null;
-        SolveResult? result = null;
-        var watch = Stopwatch.StartNew();
-        if (level.Radius > SolverBoard.MaxRadius)
-        {
-            problems.Add(Invariant($"cannot be solved: radius {level.Radius} is above {SolverBoard.MaxRadius}"));
-        }
-        else
-        {
-            board = SolverBoard.FromLevel(level);
-            if (board.FreeCellCount > LevelSolver.MaxFreeCells)
-                problems.Add(Invariant($"cannot be solved: {board.FreeCellCount} free cells, more than {LevelSolver.MaxFreeCells}"));
-            else
-                result = LevelSolver.Solve(board);
-        }
-        watch.Stop();
-
-        if (result is { Winnable: false } && board is not null)
-        {
-            problems.Add(!board.HasStart ? "cannot be won: no Start cell"
-                : board.EndCount == 0 ? "cannot be won: no free End cell"
-                : "cannot be won: no free path from the Start to an End");
-        }
-        else if (result is { BestStars: < 3 })
-        {
-            var needed = Invariant($"three stars need {thresholds[2]} wood");
-            problems.Add(result.Complete
-                ? Invariant($"{needed}, the best win loads {result.BestResources}")
-                : Invariant($"{needed}, the best win found loads {result.BestResources} (search stopped after {result.StatesExplored} states)"));
-        }
-
+        var verdict = LevelAcceptance.Check(level);
+        var board = verdict.Board;
+        var result = verdict.Result;
         rows.Add(
         [
             name,
@@ -123,13 +83,13 @@ public sealed class LevelVerifier
             result is null ? "-" : result.Winnable ? "yes" : "no",
             result is { Winnable: true } ? Invariant($"{result.ShortestSteps}") : "-",
             result is { Winnable: true } ? Invariant($"{result.BestResources}") : "-",
-            Thresholds(level),
+            LevelAcceptance.Thresholds(level),
             result is null ? "-" : Invariant($"{result.BestStars}"),
             result is null ? "-" : result.WinningRoutes.ToString(),
-            result is null ? "-" : watch.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture),
-            problems.Count == 0 ? "ok" : string.Join("; ", problems),
+            result is null ? "-" : verdict.SolveTime.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture),
+            verdict.Accepted ? "ok" : string.Join("; ", verdict.Problems),
         ]);
-        return problems.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        return verdict.Accepted ? ExitCodes.Success : ExitCodes.Failure;
     }
 
     private string? ReadFile(string path, out string problem)
@@ -187,9 +147,6 @@ public sealed class LevelVerifier
             m_output.WriteLine(line.ToString());
         }
     }
-
-    private static string Thresholds(LevelData level) =>
-        string.Join(";", level.RequiredResources.Select(t => t.ToString(CultureInfo.InvariantCulture)));
 
     // A format error outweighs a failed check.
     private static int Worse(int a, int b) => a == ExitCodes.BadInput || b == ExitCodes.BadInput ? ExitCodes.BadInput : Math.Max(a, b);

@@ -1,9 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
-using System.Globalization;
-using Hexrail.Autoplay;
-using Hexrail.Content;
 using Hexrail.Engine;
+using Hexrail.Session;
 
 namespace Hexrail.Desktop;
 
@@ -47,61 +45,23 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// The game's world setup: the level choices go into the preferences and resources before the boot, and a
-    /// headless run gets a driver that starts the levels and reports their ends on <paramref name="output"/>.
-    /// </summary>
-    private static GameSession SetUpGame(World world, LaunchOptions options, TextWriter output)
-    {
-        if (options.Example)
+    /// <summary>The game's own setup of the run the options ask for; the level files are already read and checked.</summary>
+    private static GameSession SetUpGame(World world, LaunchOptions options, TextWriter output) =>
+        GameSessionSetup.Prepare(world, new SessionOptions
         {
-            ExampleSetup.Build(world);
-            return GameSession.None;
-        }
-
-        if (options.Level is { } level)
-        {
-            world.Preferences.SetInt(TrainGameManager.LevelKey, level);
-        }
-
-        world.SetService(new WorkingFolder(options.WorkingFolder));
-        GameSetup.Prepare(world);
-        if ((options.EditText ?? options.PlayText) is { } text)
-        {
-            var index = TrainGameManager.WrapLevels(world.Preferences.GetInt(TrainGameManager.LevelKey, 0));
-            world.Resources.Add(string.Format(CultureInfo.InvariantCulture, "levels/level-{0}", index), text);
-        }
-
-        if (options.Edit)
-        {
-            var source = options.EditText == LevelEditorSession.BlankLevel
+            Headless = options.Headless,
+            Example = options.Example,
+            Level = options.Level,
+            LevelText = options.EditText ?? options.PlayText,
+            Edit = options.Edit,
+            EditSource = options.EditText == LevelEditorSession.BlankLevel
                 ? $"a blank board ('{options.EditFile}' does not exist yet)"
-                : $"'{options.EditFile}'";
-            var editor = LevelEditorSession.Create(world, source);
-            return new GameSession { ShouldStop = _ => editor.Finished };
-        }
-
-        if (options.Autoplay)
-        {
-            // Set before the driver is made, so it finds no script to hold back; either host feeds it.
-            AutoplayBot.Attach(world);
-        }
-
-        if (!options.Headless)
-        {
-            // The window plays as a player would; a script or the bot starts the level at once, as headless, and
-            // every end of a level is reported on the output either way.
-            var scripted = options.InputFile is not null || options.Autoplay;
-            var levels = options.Autoplay || !scripted ? int.MaxValue : options.Levels;
-            HeadlessGameDriver.Create(world, output, levels, autostart: scripted, stopWhenStalled: false, advance: scripted);
-            return GameSession.None;
-        }
-
-        var driver = HeadlessGameDriver.Create(world, output, options.Levels, autostart: !options.NoAutostart, stopWhenStalled: options.Frames is null);
-        return new GameSession
-        {
-            ShouldStop = _ => driver.Finished,
-            StopsWithScript = options.NoAutostart,
-        };
-    }
+                : $"'{options.EditFile}'",
+            Scripted = options.InputFile is not null,
+            Autoplay = options.Autoplay,
+            Levels = options.Levels,
+            NoAutostart = options.NoAutostart,
+            StopWhenStalled = options.Frames is null,
+            WorkingFolder = options.WorkingFolder,
+        }, output);
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
-using ProgressionUpdate = Vettle.Core.UI.GameplayProgressionUpdateMessage;
 
 namespace Vettle.Core;
 
@@ -49,7 +48,7 @@ public sealed class ExampleGameManager : GameManager
         }
 
         Log.Info("RUNNING: " + m_gameplayTimer.Delta.ToString(CultureInfo.InvariantCulture));
-        GetMessenger().Send(new ProgressionUpdate(m_gameplayTimer.T));
+        GetMessenger().Send(new ProgressBarUpdateMessage(m_gameplayTimer.T));
         if (!m_gameplayTimer.IsRunning)
         {
             EndGame(new EndScreenParameters("YOU'RE ON FIRE!", 99900, 99999, 2, 0, 1));

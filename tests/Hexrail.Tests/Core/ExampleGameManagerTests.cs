@@ -2,7 +2,6 @@ using Hexrail.Content;
 using Vettle.Core;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
-using ProgressionUpdate = Vettle.Core.UI.GameplayProgressionUpdateMessage;
 
 namespace Hexrail.Tests.Core;
 
@@ -19,7 +18,7 @@ public sealed class ExampleGameManagerTests : IDisposable
         m_world.Instantiate(ExampleContent.MessageSystemTemplate(), Vec3.Zero, Quat.Identity);
         var ui = m_world.CreateObject("UI").AddComponent<Recorder>();
         ui.Messenger.AddListener<ChangeUserInterfaceMessage>(m_views.Add);
-        ui.Messenger.AddListener<ProgressionUpdate>(m => m_progress.Add(m.ProgressionNormalized));
+        ui.Messenger.AddListener<ProgressBarUpdateMessage>(m => m_progress.Add(m.ProgressionNormalized));
         var root = m_world.Instantiate(ExampleContent.GameManagerTemplate(duration: 2f), Vec3.Zero, Quat.Identity);
         m_game = root.GetComponent<ExampleGameManager>()!;
         m_sender = Messenger.GetOrCreate(m_world.CreateObject("Sender"));

@@ -241,15 +241,15 @@ public sealed class MessageSystemTests
         var ui = new List<float>();
         var counters = new List<int>();
         var receiver = scene.World.CreateObject("Receiver").AddComponent<Recorder>();
-        receiver.Messenger.AddListener<Vettle.Core.UI.GameplayProgressionUpdateMessage>(m => ui.Add(m.ProgressionNormalized));
-        receiver.Messenger.AddListener<GameplayProgressionUpdateMessage>(m => counters.Add(m.Score));
+        receiver.Messenger.AddListener<ProgressBarUpdateMessage>(m => ui.Add(m.ProgressionNormalized));
+        receiver.Messenger.AddListener<TrainCountersUpdateMessage>(m => counters.Add(m.Score));
 
-        scene.Sender.Send(new Vettle.Core.UI.GameplayProgressionUpdateMessage(0.5f));
-        scene.Sender.Send(new GameplayProgressionUpdateMessage(1, 2, 3, 4000));
+        scene.Sender.Send(new ProgressBarUpdateMessage(0.5f));
+        scene.Sender.Send(new TrainCountersUpdateMessage(1, 2, 3, 4000));
 
         Assert.Equal([0.5f], ui);
         Assert.Equal([4000], counters);
-        Assert.True(scene.Sender.GetMostRecentMessage<GameplayProgressionUpdateMessage>(out var last));
+        Assert.True(scene.Sender.GetMostRecentMessage<TrainCountersUpdateMessage>(out var last));
         Assert.Equal(4000, last.Score);
     }
 

@@ -1,4 +1,3 @@
-using Hexrail.Desktop;
 using Hexrail.Solver;
 using Vettle;
 
@@ -86,6 +85,6 @@ public sealed class CourseTests
         var resources = new TextResources();
         resources.AddAssembly(typeof(LevelText).Assembly);
         var path = $"levels/level-{index}";
-        return LevelText.Parse(resources.Load(path), path, LevelVerifier.SourceSlots);
+        return LevelText.Parse(resources.Load(path), path, GridGenerator.MaxSourceAmount);
     }
 }

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Hexrail.Content;
-using Hexrail.Desktop;
+using Hexrail.Session;
 using Vettle.Core;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
-using ProgressBarUpdateMessage = Vettle.Core.UI.GameplayProgressionUpdateMessage;
 
 namespace Hexrail.Tests.Levels;
 
@@ -107,7 +106,7 @@ public sealed class GameSpy : Component
 
     public List<(long Frame, float Time, EndGameMessage Message)> Ends { get; } = [];
 
-    public List<(long Frame, GameplayProgressionUpdateMessage Message)> Counters { get; } = [];
+    public List<(long Frame, TrainCountersUpdateMessage Message)> Counters { get; } = [];
 
     public List<float> Fills { get; } = [];
 
@@ -122,7 +121,7 @@ public sealed class GameSpy : Component
         var messenger = Messenger.GetOrCreate(SceneObject);
         messenger.AddListener<TrainShutdownMessage>(m => Shutdowns.Add((PlayFrame, Time.ScaledTime, m)));
         messenger.AddListener<EndGameMessage>(m => Ends.Add((PlayFrame, Time.ScaledTime, m)));
-        messenger.AddListener<GameplayProgressionUpdateMessage>(m => Counters.Add((PlayFrame, m)));
+        messenger.AddListener<TrainCountersUpdateMessage>(m => Counters.Add((PlayFrame, m)));
         messenger.AddListener<ProgressBarUpdateMessage>(m => Fills.Add(m.ProgressionNormalized));
         messenger.AddListener<ChangeUserInterfaceMessage>(m => Views.Add(m.View));
         messenger.AddListener<CleanupGameMessage>(_ => Cleanups++);

@@ -1,7 +1,5 @@
 using Hexrail.Content.Views;
 using Vettle.Core.UI;
-using BarFill = Vettle.Core.UI.GameplayProgressionUpdateMessage;
-using ProgressCounters = GameplayProgressionUpdateMessage;
 
 namespace Hexrail.Tests.UI;
 
@@ -39,7 +37,7 @@ public sealed class GameplayHudTests : IDisposable
 
         foreach (var update in updates)
         {
-            m_scene.Sender.Send(new BarFill(update));
+            m_scene.Sender.Send(new ProgressBarUpdateMessage(update));
         }
 
         var fill = bar.m_fill!.RectTransform;
@@ -54,7 +52,7 @@ public sealed class GameplayHudTests : IDisposable
         var bar = AddBar();
         m_scene.Sender.Send(new GameplayProgressionTargetsInitializeMessage([0.3f, 0.6f, 0.9f]));
 
-        m_scene.Sender.Send(new BarFill(0.65f));
+        m_scene.Sender.Send(new ProgressBarUpdateMessage(0.65f));
         m_scene.Run(0.12f);
         Assert.Equal([true, true, false], IconScales(bar).Select(s => s > 1.3f));
 
@@ -62,7 +60,7 @@ public sealed class GameplayHudTests : IDisposable
         var settled = IconScales(bar);
         Assert.All(settled, s => Assert.InRange(s, 1f, 1.05f));
 
-        m_scene.Sender.Send(new BarFill(0.6f));
+        m_scene.Sender.Send(new ProgressBarUpdateMessage(0.6f));
         m_scene.Run(0.12f);
         Assert.Equal(settled, IconScales(bar));
     }
@@ -72,7 +70,7 @@ public sealed class GameplayHudTests : IDisposable
     {
         var bar = AddBar();
         m_scene.Sender.Send(new GameplayProgressionTargetsInitializeMessage([0.5f]));
-        m_scene.Sender.Send(new BarFill(0.7f));
+        m_scene.Sender.Send(new ProgressBarUpdateMessage(0.7f));
         var first = bar.SuccessIndicators[0];
 
         m_scene.Sender.Send(new GameplayProgressionTargetsInitializeMessage([0.2f, 0.4f]));
@@ -93,8 +91,8 @@ public sealed class GameplayHudTests : IDisposable
     public void A_hud_made_after_the_level_was_set_up_catches_up_with_the_last_messages()
     {
         m_scene.Sender.Send(new GameplayProgressionTargetsInitializeMessage([0.5f, 1f]));
-        m_scene.Sender.Send(new BarFill(0.5f));
-        m_scene.Sender.Send(new ProgressCounters(5990, 2, 1, 2000));
+        m_scene.Sender.Send(new ProgressBarUpdateMessage(0.5f));
+        m_scene.Sender.Send(new TrainCountersUpdateMessage(5990, 2, 1, 2000));
 
         var bar = AddBar();
         var label = AddLoadLabel();
@@ -111,9 +109,9 @@ public sealed class GameplayHudTests : IDisposable
         var label = AddLoadLabel();
         Assert.Equal("", label.Value);
 
-        m_scene.Sender.Send(new ProgressCounters(5998, 1, 0, 1000));
+        m_scene.Sender.Send(new TrainCountersUpdateMessage(5998, 1, 0, 1000));
         Assert.Equal("Wagons 1  Wood 0", label.Value);
-        m_scene.Sender.Send(new ProgressCounters(5997, 2, 1, 2000));
+        m_scene.Sender.Send(new TrainCountersUpdateMessage(5997, 2, 1, 2000));
         Assert.Equal("Wagons 2  Wood 1", label.Value);
     }
 

@@ -3,7 +3,8 @@ namespace Hexrail.Content.Templates;
 /// <summary>The three item slots of a source cell, in a triangle on its raised base.</summary>
 internal static class SourceSlots
 {
-    public const int Count = 3;
+    // A source shows every item it can hold.
+    public const int Count = GridGenerator.MaxSourceAmount;
 
     /// <summary>Adds the slot children "Container0".."Container2" to <paramref name="root"/>.</summary>
     public static SceneObject?[] Add(SceneObject root)

@@ -100,7 +100,7 @@ public sealed class GameplayProgressionDisplay : Component
     {
         m_messenger = Messenger.GetOrCreate(SceneObject);
         m_messenger.AddListener<GameplayProgressionTargetsInitializeMessage>(OnGameplayProgressionTargetsInitializeMessage);
-        m_messenger.AddListener<GameplayProgressionUpdateMessage>(OnUpdateProgression);
+        m_messenger.AddListener<ProgressBarUpdateMessage>(OnUpdateProgression);
         if (m_canvasGroup is not null)
         {
             m_canvasGroup.Alpha = 0f;
@@ -112,7 +112,7 @@ public sealed class GameplayProgressionDisplay : Component
         if (m_messenger.GetMostRecentMessage<GameplayProgressionTargetsInitializeMessage>(out var targets))
         {
             OnGameplayProgressionTargetsInitializeMessage(targets);
-            if (m_messenger.GetMostRecentMessage<GameplayProgressionUpdateMessage>(out var update))
+            if (m_messenger.GetMostRecentMessage<ProgressBarUpdateMessage>(out var update))
             {
                 OnUpdateProgression(update);
             }
@@ -131,5 +131,5 @@ public sealed class GameplayProgressionDisplay : Component
         SetSuccessThresholds(message.Targets);
     }
 
-    private void OnUpdateProgression(GameplayProgressionUpdateMessage message) => UpdateProgression(message.ProgressionNormalized);
+    private void OnUpdateProgression(ProgressBarUpdateMessage message) => UpdateProgression(message.ProgressionNormalized);
 }

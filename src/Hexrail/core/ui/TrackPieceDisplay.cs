@@ -30,16 +30,16 @@ public sealed class TrackPieceDisplay : Component
         }
 
         m_messenger = Messenger.GetOrCreate(SceneObject);
-        m_messenger.AddListener<GameplayProgressionUpdateMessage>(OnUpdateProgression);
+        m_messenger.AddListener<TrainCountersUpdateMessage>(OnUpdateProgression);
 
         // The first level reports before the views exist.
-        if (m_messenger.GetMostRecentMessage<GameplayProgressionUpdateMessage>(out var last))
+        if (m_messenger.GetMostRecentMessage<TrainCountersUpdateMessage>(out var last))
         {
             OnUpdateProgression(last);
         }
     }
 
-    private void OnUpdateProgression(GameplayProgressionUpdateMessage message)
+    private void OnUpdateProgression(TrainCountersUpdateMessage message)
     {
         if (m_text is null || (message.Trailers == m_shownTrailers && message.ResourceCount == m_shownResources))
         {

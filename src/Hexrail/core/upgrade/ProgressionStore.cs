@@ -97,6 +97,7 @@ public sealed class ProgressionStore
             foreach (var entry in data.Upgrades)
             {
                 writer.WriteStartObject();
+                // Misspelt on purpose: stored files use this key (see UpgradeData.indentifier).
                 writer.WriteString("indentifier", entry.indentifier);
                 writer.WriteNumber("value", entry.value);
                 writer.WriteEndObject();

@@ -203,7 +203,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>The route of the level the board loaded, planned once per level text.</summary>
     private IReadOnlyList<int>? Plan(int levelIndex)
     {
-        var path = Invariant($"levels/level-{levelIndex}");
+        var path = GridGenerator.LevelResourcePath(levelIndex);
         string text;
         try
         {

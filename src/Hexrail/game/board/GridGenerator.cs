@@ -118,10 +118,14 @@ public sealed class GridGenerator : Component
         }
     }
 
+    /// <summary>The resource name of a shipped level: "levels/level-{index}".</summary>
+    public static string LevelResourcePath(int levelIndex) =>
+        string.Create(CultureInfo.InvariantCulture, $"levels/level-{levelIndex}");
+
     /// <summary>Loads the shipped level "levels/level-{index}"; false (and nothing built) when it is missing or faulty.</summary>
     public bool LoadLevelIndex(int levelIndex)
     {
-        var path = string.Create(CultureInfo.InvariantCulture, $"levels/level-{levelIndex}");
+        var path = LevelResourcePath(levelIndex);
         string text;
         try
         {

@@ -3,7 +3,6 @@ using Vettle.Core;
 using Vettle.Core.UI;
 using Vettle.Core.Upgrade;
 using static Vettle.Core.MessageSystem;
-using ProgressBarUpdateMessage = Vettle.Core.UI.GameplayProgressionUpdateMessage;
 
 /// <summary>
 /// The player's locomotive and the referee of a level. Each frame it advances the movement, turns the
@@ -94,7 +93,7 @@ public sealed class Train : Component, ILevelTrain
     public void UpdateProgression()
     {
         var messenger = GetMessenger();
-        messenger.Send(new GameplayProgressionUpdateMessage(m_trackPieceCount, Trailers.Count, m_resourceCount, CalculateScore(true)));
+        messenger.Send(new TrainCountersUpdateMessage(m_trackPieceCount, Trailers.Count, m_resourceCount, CalculateScore(true)));
 
         // A level without a resource goal shows an empty bar rather than dividing by zero.
         var fill = m_maxResources == 0 ? 0f : m_resourceCount / (float)m_maxResources;

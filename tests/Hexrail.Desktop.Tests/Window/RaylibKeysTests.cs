@@ -1,7 +1,7 @@
 using Hexrail.Engine.Raylib;
 using Raylib_cs;
 
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 public sealed class RaylibKeysTests
 {

@@ -1,4 +1,4 @@
-namespace Hexrail.Tests.Cli;
+namespace Hexrail.Tests;
 
 /// <summary>A unique folder under the system temp folder, deleted with everything in it.</summary>
 public sealed class TempFolder : IDisposable

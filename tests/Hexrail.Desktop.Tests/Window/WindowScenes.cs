@@ -1,4 +1,4 @@
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 /// <summary>Small scenes of our own for the window backend: what it must draw, and where the maths puts it.</summary>
 internal static class WindowScenes

@@ -1,6 +1,6 @@
 using Hexrail.Engine.Raylib;
 
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 public sealed class FrameStatsTests
 {

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexrail.Engine.Raylib;
 
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 /// <summary>The vertex and instance structs must match the attribute offsets and strides handed to GL.</summary>
 public sealed class GpuLayoutTests

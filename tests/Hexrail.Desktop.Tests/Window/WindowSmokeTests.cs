@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hexrail.Desktop;
 using Hexrail.Engine.Raylib;
-using Hexrail.Tests.Cli;
 using Rl = Raylib_cs.Raylib;
 
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 /// <summary>The real window under the display: frames drawn, a screenshot saved, and its pixels checked.</summary>
 [Collection(WindowCollection.Name)]

@@ -1,14 +1,13 @@
 using System.Globalization;
 using Hexrail.Content;
 using Hexrail.Content.Views;
-using Hexrail.Desktop;
 using Hexrail.Engine.Raylib;
-using Hexrail.Tests.Cli;
+using Hexrail.Session;
 using Hexrail.Tests.Levels;
 using Vettle.Core;
 using Vettle.Core.UI;
 
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 /// <summary>
 /// The real game in the window on a small scripted level: the main menu, two moments of play and the end screen

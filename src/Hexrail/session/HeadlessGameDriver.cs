@@ -4,7 +4,7 @@ using Vettle.Core;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
 
-namespace Hexrail.Desktop;
+namespace Hexrail.Session;
 
 /// <summary>
 /// Drives a headless run of the game the way a player at the menus would. As soon as the main menu shows it

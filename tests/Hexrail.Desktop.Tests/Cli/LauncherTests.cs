@@ -1,6 +1,6 @@
-using Hexrail.Desktop;
+using Hexrail.Session;
 
-namespace Hexrail.Tests.Cli;
+namespace Hexrail.Desktop.Tests.Cli;
 
 public sealed class LauncherTests
 {

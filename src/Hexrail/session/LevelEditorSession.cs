@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexrail.Engine;
 
-namespace Hexrail.Desktop;
+namespace Hexrail.Session;
 
 /// <summary>
 /// Opens the level editor on the board the game has just built: once the board's cells exist it puts the editing

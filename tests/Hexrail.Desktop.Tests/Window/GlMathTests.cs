@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hexrail.Engine.Raylib;
 
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 /// <summary>The matrices handed to GL must put every world point where the engine's camera maths says.</summary>
 public sealed class GlMathTests

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Hexrail.Engine.Raylib;
 
-namespace Hexrail.Tests.Window;
+namespace Hexrail.Desktop.Tests.Window;
 
 /// <summary>
 /// A display for the window tests: the one in DISPLAY, or else a private Xvfb started here (and stopped at the

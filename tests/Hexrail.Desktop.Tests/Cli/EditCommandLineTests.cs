@@ -1,8 +1,6 @@
-using Hexrail.Desktop;
-using Hexrail.Tests.Cli;
 using Hexrail.Tests.Levels;
 
-namespace Hexrail.Tests.Editor;
+namespace Hexrail.Desktop.Tests.Cli;
 
 /// <summary>The editor through the executable's entry, in a folder of its own that serves as the working folder.</summary>
 public sealed class EditCommandLineTests : IDisposable

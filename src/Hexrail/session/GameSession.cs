@@ -1,6 +1,6 @@
 using Hexrail.Engine;
 
-namespace Hexrail.Desktop;
+namespace Hexrail.Session;
 
 /// <summary>What the game's setup hands back to the launcher about the run it prepared.</summary>
 public sealed record GameSession

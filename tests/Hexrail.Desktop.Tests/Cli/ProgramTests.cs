@@ -1,6 +1,4 @@
-using Hexrail.Desktop;
-
-namespace Hexrail.Tests.Cli;
+namespace Hexrail.Desktop.Tests.Cli;
 
 public sealed class ProgramTests
 {

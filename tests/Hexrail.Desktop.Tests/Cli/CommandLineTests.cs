@@ -1,8 +1,7 @@
 using System.Text.Json;
-using Hexrail.Desktop;
-using Hexrail.Tests.Cli;
+using Hexrail.Tests.Levels;
 
-namespace Hexrail.Tests.Levels;
+namespace Hexrail.Desktop.Tests.Cli;
 
 /// <summary>Whole headless runs through the executable's entry, standard output captured.</summary>
 public sealed class CommandLineTests : IDisposable

@@ -1,7 +1,6 @@
-using Hexrail.Desktop;
-using Hexrail.Tests.Cli;
+using Hexrail.Tests.Solver;
 
-namespace Hexrail.Tests.Solver;
+namespace Hexrail.Desktop.Tests.Cli;
 
 /// <summary>"hexrail levels verify" through the program's entry, output captured.</summary>
 public sealed class VerifyCommandTests

@@ -1,0 +1,66 @@
+using Hexrail.Autoplay;
+using Hexrail.Content;
+
+namespace Hexrail.Session;
+
+/// <summary>
+/// Sets a world up for one run of the game: the level choices go into the preferences and resources before the
+/// boot, then the editor, the bot and the driver that starts the levels and reports their ends are attached.
+/// </summary>
+public static class GameSessionSetup
+{
+    /// <param name="output">Where every level end (and other run lines) is written.</param>
+    public static GameSession Prepare(World world, SessionOptions options, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        if (options.Example)
+        {
+            ExampleSetup.Build(world);
+            return GameSession.None;
+        }
+
+        if (options.Level is { } level)
+        {
+            world.Preferences.SetInt(TrainGameManager.LevelKey, level);
+        }
+
+        world.SetService(new WorkingFolder(options.WorkingFolder));
+        GameSetup.Prepare(world);
+        if (options.LevelText is { } text)
+        {
+            var index = TrainGameManager.WrapLevels(world.Preferences.GetInt(TrainGameManager.LevelKey, 0));
+            world.Resources.Add(GridGenerator.LevelResourcePath(index), text);
+        }
+
+        if (options.Edit)
+        {
+            var editor = LevelEditorSession.Create(world, options.EditSource);
+            return new GameSession { ShouldStop = _ => editor.Finished };
+        }
+
+        if (options.Autoplay)
+        {
+            // Set before the driver is made, so it finds no script to hold back; either host feeds it.
+            AutoplayBot.Attach(world);
+        }
+
+        if (!options.Headless)
+        {
+            // The window plays as a player would; a script or the bot starts the level at once, as headless, and
+            // every end of a level is reported on the output either way.
+            var driven = options.Scripted || options.Autoplay;
+            var levels = options.Autoplay || !driven ? int.MaxValue : options.Levels;
+            HeadlessGameDriver.Create(world, output, levels, autostart: driven, stopWhenStalled: false, advance: driven);
+            return GameSession.None;
+        }
+
+        var driver = HeadlessGameDriver.Create(world, output, options.Levels, autostart: !options.NoAutostart, stopWhenStalled: options.StopWhenStalled);
+        return new GameSession
+        {
+            ShouldStop = _ => driver.Finished,
+            StopsWithScript = options.NoAutostart,
+        };
+    }
+}
