@@ -80,7 +80,7 @@ public static class RaylibHost
         {
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
-            var input = new WindowInput(options.Input ?? previousInput) { Dpi = MonitorDpi() };
+            var input = new WindowInput(options.Input ?? previousInput, world.Log) { Dpi = MonitorDpi() };
             drawing = new RaylibRenderer(world.Log, FontPath(world.Log, options.FontPath), options.FontPath is null ? FontLocator.FindBold() : null);
             world.Renderer = drawing;
             world.InputSource = input;

@@ -1,13 +1,16 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlAxis = Raylib_cs.GamepadAxis;
 
 namespace Hexrail.Engine.Raylib;
 
 /// <summary>
 /// Feeds the world from the window at the start of each frame: screen size and dots per inch, the pointer, touch
-/// 0 from real touches or the held left mouse button, and keys. Touches and keys are written only when they
-/// change, so an input script played on top (<paramref name="inner"/>, fed after) keeps what it set until the
-/// player does something. <see cref="InputState.TouchCapturedByUi"/> is left to the UI system.
+/// 0 from real touches or the held left mouse button, keys, and the gamepads, polled every frame so a pad
+/// plugged in or pulled out during play is picked up or dropped at once. The pointer, touches, keys and pads are
+/// written only when they change, so an input script played on top (<paramref name="inner"/>, fed after) keeps
+/// what it set until the player does something. <see cref="InputState.TouchCapturedByUi"/> is left to the UI
+/// system.
 /// </summary>
 internal sealed class WindowInput : IInputSource
 {
@@ -18,12 +21,18 @@ internal sealed class WindowInput : IInputSource
     private readonly bool[] m_held = new bool[(int)Key.D9 + 1];
     private readonly Key[] m_fromRaylib = new Key[RaylibKeyRange];
     private readonly Vec2[] m_touches = new Vec2[MaxTouches];
+    private readonly Log? m_log;
+    private readonly bool[] m_padConnected = new bool[InputState.MaxGamepads];
+    private readonly bool[,] m_padHeld = new bool[InputState.MaxGamepads, (int)GamepadButton.RightStick + 1];
+    private readonly float[,] m_padAxes = new float[InputState.MaxGamepads, (int)GamepadAxis.RightTrigger + 1];
     private bool m_mouseDown;
     private bool m_touchDown;
+    private Vec2 m_pointer = new(float.NaN, float.NaN);
 
-    public WindowInput(IInputSource? inner)
+    public WindowInput(IInputSource? inner, Log? log = null)
     {
         m_inner = inner;
+        m_log = log;
         foreach (var key in RaylibKeys.All)
         {
             var raylibKey = (int)RaylibKeys.ToRaylib(key);
@@ -48,11 +57,83 @@ internal sealed class WindowInput : IInputSource
 
         input.Dpi = Dpi;
         var mouse = ScreenMapping.WindowToEngine(Rl.GetMousePosition(), windowSize, renderSize);
-        input.PointerPosition = Rl.IsCursorOnScreen() ? mouse : new Vec2(-1f, -1f);
+        var pointer = Rl.IsCursorOnScreen() ? mouse : new Vec2(-1f, -1f);
+        if (pointer != m_pointer)
+        {
+            m_pointer = pointer;
+            input.PointerPosition = pointer;
+        }
+
         FeedTouches(input, mouse, windowSize, renderSize);
         FeedKeys(input);
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            FeedGamepad(input, pad);
+        }
+
         m_inner?.Feed(input, frame);
     }
+
+    private void FeedGamepad(InputState input, int index)
+    {
+        var pad = input.GetGamepad(index);
+        var available = (bool)Rl.IsGamepadAvailable(index);
+        if (available != m_padConnected[index])
+        {
+            m_padConnected[index] = available;
+            pad.SetConnected(available);
+            m_log?.Info(available
+                ? $"gamepad {index.ToString(System.Globalization.CultureInfo.InvariantCulture)} connected: '{Rl.GetGamepadName_(index)}'"
+                : $"gamepad {index.ToString(System.Globalization.CultureInfo.InvariantCulture)} disconnected");
+            if (!available)
+            {
+                // The input state lets go of what the pad held; start from rest when it comes back.
+                for (var b = 0; b < m_padHeld.GetLength(1); b++)
+                {
+                    m_padHeld[index, b] = false;
+                }
+
+                for (var a = 0; a < m_padAxes.GetLength(1); a++)
+                {
+                    m_padAxes[index, a] = 0f;
+                }
+            }
+        }
+
+        if (!available)
+        {
+            return;
+        }
+
+        foreach (var button in RaylibKeys.AllButtons)
+        {
+            var down = (bool)Rl.IsGamepadButtonDown(index, RaylibKeys.ToRaylib(button));
+            if (down != m_padHeld[index, (int)button])
+            {
+                m_padHeld[index, (int)button] = down;
+                pad.SetButton(button, down);
+            }
+        }
+
+        // raylib's sticks read y down and its triggers -1 (released) to 1; ours read y up and 0 to 1.
+        FeedAxis(pad, index, GamepadAxis.LeftX, Rl.GetGamepadAxisMovement(index, RlAxis.LeftX));
+        FeedAxis(pad, index, GamepadAxis.LeftY, -Rl.GetGamepadAxisMovement(index, RlAxis.LeftY));
+        FeedAxis(pad, index, GamepadAxis.RightX, Rl.GetGamepadAxisMovement(index, RlAxis.RightX));
+        FeedAxis(pad, index, GamepadAxis.RightY, -Rl.GetGamepadAxisMovement(index, RlAxis.RightY));
+        FeedAxis(pad, index, GamepadAxis.LeftTrigger, TriggerTravel(Rl.GetGamepadAxisMovement(index, RlAxis.LeftTrigger)));
+        FeedAxis(pad, index, GamepadAxis.RightTrigger, TriggerTravel(Rl.GetGamepadAxisMovement(index, RlAxis.RightTrigger)));
+    }
+
+    private void FeedAxis(GamepadInput pad, int index, GamepadAxis axis, float value)
+    {
+        if (value != m_padAxes[index, (int)axis])
+        {
+            m_padAxes[index, (int)axis] = value;
+            pad.SetAxis(axis, value);
+        }
+    }
+
+    private static float TriggerTravel(float raylib) => Math.Clamp((raylib + 1f) * 0.5f, 0f, 1f);
 
     private void FeedTouches(InputState input, Vec2 mouse, Vec2 windowSize, Vec2 renderSize)
     {

@@ -4,7 +4,8 @@ using System.Text;
 namespace Hexrail.Engine;
 
 /// <summary>
-/// Scripted touches and keys, one command a line, frames counted from the script's origin (frame 0):
+/// Scripted touches, keys, the mouse and a gamepad, one command a line, frames counted from the script's origin
+/// (frame 0):
 /// <code>
 /// # comment (to the end of the line)
 /// 0 touch 270 480     touch 0 down at (270, 480) px, bottom-left origin, y up
@@ -13,6 +14,11 @@ namespace Hexrail.Engine;
 /// 61 press Space      pressed in this frame only
 /// 70 hold LeftShift
 /// 80 unhold LeftShift
+/// 90 mouse 100 200    the pointer moves there, no button held
+/// 100 pad connect     the script's pad (pad 0) is plugged in
+/// 101 stick 1 0.5     its left stick, each axis -1 to 1, y up
+/// 102 hold PadA       pad buttons are pressed, held and let go like keys
+/// 110 pad disconnect
 /// </code>
 /// Frames never decrease; several commands may share a frame and apply in line order.
 /// </summary>
@@ -118,8 +124,20 @@ public sealed class InputScript
                 case InputCommandKind.Release:
                     builder.Append("release");
                     break;
+                case InputCommandKind.Stick or InputCommandKind.Mouse:
+                    builder.Append(command.Kind == InputCommandKind.Stick ? "stick " : "mouse ")
+                        .Append(command.Position.X.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
+                        .Append(command.Position.Y.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                case InputCommandKind.PadConnect:
+                    builder.Append("pad connect");
+                    break;
+                case InputCommandKind.PadDisconnect:
+                    builder.Append("pad disconnect");
+                    break;
                 default:
-                    builder.Append(KeywordOf(command.Kind)).Append(' ').Append(KeyNames.NameOf(command.Key));
+                    var name = command.Button != GamepadButton.None ? GamepadButtonNames.NameOf(command.Button) : KeyNames.NameOf(command.Key);
+                    builder.Append(KeywordOf(command.Kind)).Append(' ').Append(name);
                     break;
             }
 
@@ -177,12 +195,38 @@ public sealed class InputScript
                 throw Malformed(sourceName, lineNumber, line, $"missing key after '{keyword}'");
             }
 
-            if (!KeyNames.TryParse(words[2], out var key))
+            if (KeyNames.TryParse(words[2], out var key))
+            {
+                command = new InputCommand(frame, kind, Key: key.Value, Line: lineNumber);
+            }
+            else if (GamepadButtonNames.TryParse(words[2], out var button))
+            {
+                command = new InputCommand(frame, kind, Line: lineNumber, Button: button.Value);
+            }
+            else
             {
                 throw Malformed(sourceName, lineNumber, line, $"unknown key '{words[2]}'");
             }
 
-            command = new InputCommand(frame, kind, Key: key.Value, Line: lineNumber);
+            used = 3;
+        }
+        else if (keyword.Equals("stick", StringComparison.OrdinalIgnoreCase))
+        {
+            var x = ParseStickAxis(words, 2, "x", sourceName, lineNumber, line);
+            var y = ParseStickAxis(words, 3, "y", sourceName, lineNumber, line);
+            command = new InputCommand(frame, InputCommandKind.Stick, new Vec2(x, y), Line: lineNumber);
+            used = 4;
+        }
+        else if (keyword.Equals("mouse", StringComparison.OrdinalIgnoreCase))
+        {
+            var x = ParseCoordinate(words, 2, "x", sourceName, lineNumber, line);
+            var y = ParseCoordinate(words, 3, "y", sourceName, lineNumber, line);
+            command = new InputCommand(frame, InputCommandKind.Mouse, new Vec2(x, y), Line: lineNumber);
+            used = 4;
+        }
+        else if (keyword.Equals("pad", StringComparison.OrdinalIgnoreCase))
+        {
+            command = new InputCommand(frame, ParsePadAction(words, sourceName, lineNumber, line), Line: lineNumber);
             used = 3;
         }
         else
@@ -211,6 +255,37 @@ public sealed class InputScript
         }
 
         return value;
+    }
+
+    private static float ParseStickAxis(string[] words, int index, string axis, string sourceName, int lineNumber, string line)
+    {
+        var value = ParseCoordinate(words, index, "stick " + axis, sourceName, lineNumber, line);
+        if (value is < -1f or > 1f)
+        {
+            throw Malformed(sourceName, lineNumber, line, $"stick {axis} {words[index]} is outside -1 to 1");
+        }
+
+        return value;
+    }
+
+    private static InputCommandKind ParsePadAction(string[] words, string sourceName, int lineNumber, string line)
+    {
+        if (words.Length < 3)
+        {
+            throw Malformed(sourceName, lineNumber, line, "missing 'connect' or 'disconnect' after 'pad'");
+        }
+
+        if (words[2].Equals("connect", StringComparison.OrdinalIgnoreCase))
+        {
+            return InputCommandKind.PadConnect;
+        }
+
+        if (words[2].Equals("disconnect", StringComparison.OrdinalIgnoreCase))
+        {
+            return InputCommandKind.PadDisconnect;
+        }
+
+        throw Malformed(sourceName, lineNumber, line, $"unknown pad action '{words[2]}'; it is 'connect' or 'disconnect'");
     }
 
     private static bool TryKeyCommand(string keyword, out InputCommandKind kind)

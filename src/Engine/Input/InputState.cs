@@ -2,11 +2,15 @@ namespace Hexrail.Engine;
 
 /// <summary>
 /// Input as the game reads it during one frame: touches in pixels with the origin at the bottom left and y up,
-/// the screen's size and dots per inch, and keys held and pressed. Hosts and input sources write the next
-/// state with the Set methods; the world samples it once at the start of each frame.
+/// the screen's size and dots per inch, the pointer, keys held and pressed, and up to <see cref="MaxGamepads"/>
+/// gamepads. Hosts and input sources write the next state with the Set methods; the world samples it once at
+/// the start of each frame.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Gamepad slots; a desktop backend reports at most this many pads.</summary>
+    public const int MaxGamepads = 4;
+
     private const int KeyCount = (int)Key.D9 + 1;
 
     private readonly bool[] m_heldNext = new bool[KeyCount];
@@ -16,6 +20,8 @@ public sealed class InputState
     private readonly bool[] m_up = new bool[KeyCount];
     private readonly List<Vec2> m_touchesNext = [];
     private readonly List<Vec2> m_touches = [];
+    private readonly GamepadInput[] m_gamepads = CreateGamepads();
+    private Vec2 m_pointerAtLastSample;
 
     /// <summary>Number of touches present this frame (0 while a touch is taken by the user interface).</summary>
     public int TouchCount => TouchCapturedByUi ? 0 : m_touches.Count;
@@ -32,8 +38,14 @@ public sealed class InputState
     /// <summary>The screen's dots per inch; 0 when the platform does not know.</summary>
     public float Dpi { get; set; } = 160f;
 
-    /// <summary>The pointer (mouse) position in pixels, bottom-left origin, for hover feedback.</summary>
+    /// <summary>
+    /// The pointer (mouse) position in pixels, bottom-left origin, for hover feedback: it follows the mouse with
+    /// or without a button held. (−1, −1) while the pointer is outside the window.
+    /// </summary>
     public Vec2 PointerPosition { get; set; }
+
+    /// <summary>True in a frame where <see cref="PointerPosition"/> differs from the previous frame's.</summary>
+    public bool PointerMoved { get; private set; }
 
     public Vec2 GetTouchPosition(int index) => m_touches[index];
 
@@ -44,6 +56,60 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => m_up[(int)key];
 
     public bool AnyShift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    /// <summary>Pads connected this frame.</summary>
+    public int GamepadCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var pad in m_gamepads)
+            {
+                if (pad.IsConnected)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Gamepad slot <paramref name="index"/> (0 to <see cref="MaxGamepads"/> − 1), connected or not.</summary>
+    public GamepadInput GetGamepad(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, MaxGamepads);
+        return m_gamepads[index];
+    }
+
+    /// <summary>True while any connected pad holds <paramref name="button"/>.</summary>
+    public bool GetAnyGamepadButton(GamepadButton button)
+    {
+        foreach (var pad in m_gamepads)
+        {
+            if (pad.GetButton(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when any connected pad pressed <paramref name="button"/> this frame.</summary>
+    public bool GetAnyGamepadButtonDown(GamepadButton button)
+    {
+        foreach (var pad in m_gamepads)
+        {
+            if (pad.GetButtonDown(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Touch 0 is down at <paramref name="position"/> from the next frame on, or lifted when null.</summary>
     public void SetTouch(Vec2? position)
@@ -94,5 +160,23 @@ public sealed class InputState
             // A capture lasts for one touch only.
             TouchCapturedByUi = false;
         }
+
+        PointerMoved = PointerPosition != m_pointerAtLastSample;
+        m_pointerAtLastSample = PointerPosition;
+        foreach (var pad in m_gamepads)
+        {
+            pad.Sample();
+        }
+    }
+
+    private static GamepadInput[] CreateGamepads()
+    {
+        var pads = new GamepadInput[MaxGamepads];
+        for (var i = 0; i < pads.Length; i++)
+        {
+            pads[i] = new GamepadInput(i);
+        }
+
+        return pads;
     }
 }

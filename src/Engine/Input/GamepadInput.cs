@@ -1,0 +1,104 @@
+namespace Hexrail.Engine;
+
+/// <summary>
+/// One gamepad slot of the input state. Reads give this frame's values; the Set methods write the next frame's,
+/// like the keys. A pad that is not connected reads zero on every axis and button, and a disconnection lets go
+/// of everything it held (its held buttons read up in that frame), so a pad pulled out mid-play never leaves a
+/// stick pushed or a button stuck.
+/// </summary>
+public sealed class GamepadInput
+{
+    private const int ButtonCount = (int)GamepadButton.RightStick + 1;
+    private const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
+
+    private readonly bool[] m_heldNext = new bool[ButtonCount];
+    private readonly bool[] m_tapNext = new bool[ButtonCount];
+    private readonly bool[] m_held = new bool[ButtonCount];
+    private readonly bool[] m_down = new bool[ButtonCount];
+    private readonly bool[] m_up = new bool[ButtonCount];
+    private readonly float[] m_axesNext = new float[AxisCount];
+    private readonly float[] m_axes = new float[AxisCount];
+    private bool m_connectedNext;
+
+    internal GamepadInput(int index) => Index = index;
+
+    /// <summary>The slot's number, 0 to <see cref="InputState.MaxGamepads"/> − 1.</summary>
+    public int Index { get; }
+
+    public bool IsConnected { get; private set; }
+
+    /// <summary>True in the first frame the pad is connected.</summary>
+    public bool ConnectedThisFrame { get; private set; }
+
+    /// <summary>True in the first frame the pad is gone.</summary>
+    public bool DisconnectedThisFrame { get; private set; }
+
+    /// <summary>The left stick, x right and y up, each −1 to 1.</summary>
+    public Vec2 LeftStick => new(m_axes[(int)GamepadAxis.LeftX], m_axes[(int)GamepadAxis.LeftY]);
+
+    public float GetAxis(GamepadAxis axis) => m_axes[(int)axis];
+
+    public bool GetButton(GamepadButton button) => m_held[(int)button];
+
+    public bool GetButtonDown(GamepadButton button) => m_down[(int)button];
+
+    public bool GetButtonUp(GamepadButton button) => m_up[(int)button];
+
+    /// <summary>The pad is present (or gone) from the next frame on.</summary>
+    public void SetConnected(bool connected) => m_connectedNext = connected;
+
+    /// <summary>
+    /// The axis reads <paramref name="value"/> from the next frame on: clamped to −1…1 for a stick and 0…1 for a
+    /// trigger; a value that is not a number reads 0.
+    /// </summary>
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        var low = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+        m_axesNext[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, low, 1f);
+    }
+
+    /// <summary>The button is held from the next frame on (or released).</summary>
+    public void SetButton(GamepadButton button, bool held)
+    {
+        if (button != GamepadButton.None)
+        {
+            m_heldNext[(int)button] = held;
+        }
+    }
+
+    /// <summary>The button is pressed in the next frame and held for that frame only.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        if (button != GamepadButton.None)
+        {
+            m_tapNext[(int)button] = true;
+        }
+    }
+
+    internal void Sample()
+    {
+        var wasConnected = IsConnected;
+        IsConnected = m_connectedNext;
+        ConnectedThisFrame = IsConnected && !wasConnected;
+        DisconnectedThisFrame = wasConnected && !IsConnected;
+        if (!IsConnected)
+        {
+            // What a vanished pad held must not come back when it (or another) is plugged in.
+            Array.Clear(m_heldNext);
+            Array.Clear(m_tapNext);
+            Array.Clear(m_axesNext);
+        }
+
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            var wasHeld = m_held[i];
+            var held = m_heldNext[i] || m_tapNext[i];
+            m_down[i] = held && (!wasHeld || m_tapNext[i]);
+            m_up[i] = wasHeld && !held;
+            m_held[i] = held;
+            m_tapNext[i] = false;
+        }
+
+        Array.Copy(m_axesNext, m_axes, AxisCount);
+    }
+}
