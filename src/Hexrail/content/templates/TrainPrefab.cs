@@ -5,9 +5,10 @@ using Vettle.Core;
 namespace Hexrail.Content.Templates;
 
 /// <summary>
-/// The locomotive: the train controller with its movement, trailer mover and thumbstick (drawn on screen), a
-/// track layer bound to the movement, the smoke, and the model standing on the cell's surface: the body rocking
-/// with its <see cref="TrainAnimation"/>, the chimney pulsing with its <see cref="TrainExhaustEffects"/>.
+/// The locomotive: the train controller with its movement, trailer mover, thumbstick (drawn on screen) and the
+/// steering input that also reads the keys and pads, a track layer bound to the movement, the smoke, and the
+/// model standing on the cell's surface: the body rocking with its <see cref="TrainAnimation"/>, the chimney
+/// pulsing with its <see cref="TrainExhaustEffects"/>.
 /// </summary>
 public static class TrainPrefab
 {
@@ -32,6 +33,7 @@ public static class TrainPrefab
     public static Template Create(Template track, Template track60, Template track120, Template? directionIndicator, Template? explosion = null, Template? smoke = null) => new("Train", root =>
     {
         root.AddComponent<VirtualThumbstick>().m_visualize = true;
+        root.AddComponent<SteeringInput>();
         var movement = root.AddComponent<TrainMovement>();
         root.AddComponent<TrailerMover>().GapBetweenTrailers = GapBetweenTrailers;
         var train = root.AddComponent<Train>();

@@ -5,8 +5,9 @@ using Vettle.Core.Upgrade;
 using static Vettle.Core.MessageSystem;
 
 /// <summary>
-/// The player's locomotive and the referee of a level. Each frame it advances the movement, turns the
-/// thumbstick's direction into the next cell and eases the locomotive round to its leg. Each departure claims
+/// The player's locomotive and the referee of a level. Each frame it advances the movement, turns the steering
+/// input's direction (the thumbstick, the keys or a pad, <see cref="SteeringInput"/>) into the next cell and eases
+/// the locomotive round to its leg. Each departure claims
 /// the cell and spends a track piece; each arrival decides win, loss or go on and collects from the sources
 /// next to the cell. At the end it stops taking input, announces the shutdown at once and the result one second
 /// of scaled time later.
@@ -46,7 +47,7 @@ public sealed class Train : Component, ILevelTrain
     private TrailerMover? m_trailerMover;
     private TrainMovement? m_trainMovement;
     private bool m_inputEnabled = true;
-    private VirtualThumbstick? m_input;
+    private SteeringInput? m_input;
     private DirectionIndicator? m_directionIndicator;
     private Messenger? m_messenger;
     private int m_trackPieceCount = StartingTrackPieces;
@@ -108,7 +109,7 @@ public sealed class Train : Component, ILevelTrain
 
     protected override void OnCreate()
     {
-        m_input = GetComponent<VirtualThumbstick>();
+        m_input = GetComponent<SteeringInput>();
         m_trainMovement = GetComponent<TrainMovement>();
         if (m_trainMovement is not null)
         {
@@ -168,7 +169,7 @@ public sealed class Train : Component, ILevelTrain
             return;
         }
 
-        var v = m_input.CurrentInput;
+        var v = m_input.Read(HeadingOnScreen(movement));
         if (v.LengthSquared() < 1e-10f)
         {
             movement.NextHexTile = null;
@@ -201,6 +202,17 @@ public sealed class Train : Component, ILevelTrain
             movement.NextHexTile = n;
             movement.Moving = true;
         }
+    }
+
+    /// <summary>The leg the train is on, or the way it faces before its first departure, as a screen direction.</summary>
+    private Vec3 HeadingOnScreen(TrainMovement movement)
+    {
+        var leg = movement.SourceHexTile is { } source && movement.TargetHexTile is { } target && source != target
+            ? target.Transform.Position - source.Transform.Position
+            : Transform.Forward;
+
+        // Seen from above: the board's +x is screen right and its +z is screen up.
+        return new Vec3(leg.X, leg.Z, 0f);
     }
 
     private void StartMoving(HexTile tile)
