@@ -3,7 +3,9 @@ namespace Vettle;
 /// <summary>
 /// Changes the time scale by named settings: eases from the default scale to the setting's scale (progress in
 /// scaled time), holds it for a while in real time, and eases back. Every fixed step it sets is the time scale
-/// times the fixed step found on creation, so physics keeps pace with the scaled clock.
+/// times the fixed step found on creation, so physics keeps pace with the scaled clock. A speed multiplier
+/// (<see cref="SetSpeedMultiplier"/>, the player's fast-forward) scales every time scale it sets, settings
+/// included, so game time runs faster while every rule keeps its timing in game time.
 /// The single instance is per world: the first time manager made in a world becomes <see cref="Instance"/>.
 /// </summary>
 public sealed class TimeManager : Component
@@ -14,6 +16,8 @@ public sealed class TimeManager : Component
     private RoutineHandle? m_timeCoroutine;
     private float m_defaultFixedDeltaTime = 0.02f;
     private WaitRealSeconds? m_holdWait;
+    private float m_timescale = 1f;
+    private float m_speedMultiplier = 1f;
 
     public enum TimeSettingType
     {
@@ -28,6 +32,26 @@ public sealed class TimeManager : Component
             var instance = World.Current?.GetService<TimeManager>();
             return instance.Exists() ? instance : null;
         }
+    }
+
+    /// <summary>The factor on every time scale the manager sets: 1 at normal speed, 2 while fast-forwarding.</summary>
+    public float SpeedMultiplier => m_speedMultiplier;
+
+    /// <summary>
+    /// Runs the game at <paramref name="multiplier"/> times the scale it is at (the default or a setting's, also
+    /// while a setting eases), with the fixed step along. A multiplier that is not above 0 is refused with a
+    /// warning: it would stop the clock, which is the pause's job.
+    /// </summary>
+    public void SetSpeedMultiplier(float multiplier)
+    {
+        if (!(multiplier > 0f) || !float.IsFinite(multiplier))
+        {
+            Log.Warning(FormattableString.Invariant($"[TimeManager::SetSpeedMultiplier] speed multiplier {multiplier} must be above 0"));
+            return;
+        }
+
+        m_speedMultiplier = multiplier;
+        SetTimeValues(m_timescale);
     }
 
     /// <summary>Applies the setting of <paramref name="type"/>, unless a setting is already in progress.</summary>
@@ -67,10 +91,11 @@ public sealed class TimeManager : Component
         m_timeCoroutine = StartRoutine(SetTimeInternal(chosen));
     }
 
-    /// <summary>Stops any setting in progress and returns to the default time scale and fixed step.</summary>
+    /// <summary>Stops any setting in progress and returns to the default time scale and fixed step, at normal speed.</summary>
     public void Reset()
     {
         StopTimeCoroutine();
+        m_speedMultiplier = 1f;
         SetTimeValues(m_defaultTimescale);
     }
 
@@ -86,6 +111,7 @@ public sealed class TimeManager : Component
         }
 
         m_defaultFixedDeltaTime = Time.FixedDeltaTime;
+        m_timescale = m_defaultTimescale;
         Time.TimeScale = m_defaultTimescale;
     }
 
@@ -113,7 +139,8 @@ public sealed class TimeManager : Component
 
     private void SetTimeValues(float timescale)
     {
-        Time.TimeScale = timescale;
+        m_timescale = timescale;
+        Time.TimeScale = timescale * m_speedMultiplier;
         Time.FixedDeltaTime = Time.TimeScale * m_defaultFixedDeltaTime;
     }
 

@@ -27,6 +27,7 @@ public sealed class HeadlessGameDriver : Component
     private UserInterfaceView? m_lastView;
     private TrainGameManager? m_gameManager;
     private Train? m_train;
+    private long m_trainSince = -1;
     private long m_playOrigin = -1;
     private bool m_levelOver;
     private long m_scriptOverSince = -1;
@@ -170,6 +171,12 @@ public sealed class HeadlessGameDriver : Component
         }
 
         var train = CurrentTrain();
+        if (train is not null && Time.FrameCount <= m_trainSince + 1)
+        {
+            // A train made in this frame or the last (a restart) has not read its input yet.
+            return false;
+        }
+
         return train is null ? m_gameManager?.HexGrid is not null : train.InputEnabled && !train.Movement.Moving;
     }
 
@@ -201,6 +208,7 @@ public sealed class HeadlessGameDriver : Component
         if (!m_train.Exists())
         {
             m_train = m_gameManager?.LevelContainer?.GetComponentInChildren<Train>();
+            m_trainSince = Time.FrameCount;
         }
 
         return m_train;

@@ -38,4 +38,20 @@ public sealed class RaylibKeysTests
     {
         Assert.Equal(expected, RaylibKeys.ToRaylib(key));
     }
+
+    [Fact]
+    public void Every_gamepad_button_has_its_own_raylib_button()
+    {
+        var seen = new Dictionary<Raylib_cs.GamepadButton, Engine.GamepadButton>();
+        foreach (var button in RaylibKeys.AllButtons)
+        {
+            var raylib = RaylibKeys.ToRaylib(button);
+            Assert.NotEqual(Raylib_cs.GamepadButton.Unknown, raylib);
+            Assert.True(seen.TryAdd(raylib, button), $"{button} and {seen.GetValueOrDefault(raylib)} share {raylib}");
+        }
+
+        Assert.Equal(Enum.GetValues<Engine.GamepadButton>().Length - 1, RaylibKeys.AllButtons.Length);
+        Assert.Equal(Raylib_cs.GamepadButton.RightFaceDown, RaylibKeys.ToRaylib(Engine.GamepadButton.A));
+        Assert.Equal(Raylib_cs.GamepadButton.MiddleRight, RaylibKeys.ToRaylib(Engine.GamepadButton.Start));
+    }
 }

@@ -64,6 +64,7 @@ public static class GameScene
         manager.LevelContainer = level;
         manager.HexTilesContainer = level;
         gameManagerObject.AddComponent<PrincipalGameManager>().m_gameManager = manager;
+        gameManagerObject.AddComponent<GameplayControls>();
 
         var ui = world.CreateObject(UserInterfaceName);
         ui.AddComponent<Canvas>().ReferenceResolution = s_referenceResolution;

@@ -5,8 +5,8 @@ namespace Vettle.Core.UI;
 /// <summary>
 /// The gameplay view's pause: <see cref="Pause"/> stops scaled time and shows the overlay (resume, restart, main
 /// menu, quit); leaving it in any way puts the time scale back as it was. A view change also ends the pause, so the
-/// game never stays frozen behind another screen. While the gameplay view shows, Escape opens and closes the
-/// overlay, and a window that loses the focus pauses the game.
+/// game never stays frozen behind another screen. While the gameplay view shows, Escape or a pad's Start opens
+/// and closes the overlay, a pad's B closes it, and a window that loses the focus pauses the game.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -76,7 +76,7 @@ public sealed class PauseMenu : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape))
+        if (MenuInput.PausePressed(Input))
         {
             if (m_paused)
             {
@@ -86,6 +86,10 @@ public sealed class PauseMenu : Component
             {
                 Pause();
             }
+        }
+        else if (m_paused && MenuInput.BackPressed(Input))
+        {
+            Resume();
         }
         else if (!m_paused && !AppState.Of(World).HasFocus)
         {
