@@ -7,10 +7,10 @@ using Vettle.Core.UI;
 namespace Hexrail.Content;
 
 /// <summary>
-/// The scene the game runs in: the lifecycle driver bound to the train game manager, one object serving as
-/// both level containers (so clean-up removes the cells too), the level camera on its tilted pivot with the
-/// screen shake and the level framing, the sun, and the canvas with the view manager (main menu, HUD, end
-/// screen, shop), which shows the main menu first.
+/// The scene the game runs in: the lifecycle driver bound to the train game manager (with the play shortcuts
+/// beside it), one object serving as both level containers (so clean-up removes the cells too), the level
+/// camera on its tilted pivot with the screen shake and the level framing, the sun, and the canvas with the view
+/// manager (main menu, HUD, end screen, shop), which shows the main menu first.
 /// </summary>
 public static class GameScene
 {
