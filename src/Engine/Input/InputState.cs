@@ -57,6 +57,25 @@ public sealed class InputState
 
     public bool AnyShift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
+    /// <summary>
+    /// The first key (in <see cref="Key"/> order) pressed this frame, for a screen that waits for "press the new
+    /// key"; false when none went down.
+    /// </summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (m_down[i])
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = Key.None;
+        return false;
+    }
+
     /// <summary>Pads connected this frame.</summary>
     public int GamepadCount
     {

@@ -1,6 +1,6 @@
 namespace Hexrail.Engine.Tests.Input;
 
-public sealed class GamepadInputTests
+public sealed class InputDevicesTests
 {
     [Fact]
     public void A_pad_reads_from_the_frame_after_it_is_set_and_several_pads_are_kept_apart()
@@ -114,5 +114,18 @@ public sealed class GamepadInputTests
 
         Assert.True(moved);
         Assert.False(world.Input.PointerMoved);
+    }
+
+    [Fact]
+    public void The_key_pressed_this_frame_can_be_asked_for()
+    {
+        using var world = new World();
+        world.Input.SetKey(Key.Q, true);
+        world.Step(0.02f);
+        var pressed = world.Input.TryGetKeyDown(out var key);
+        world.Step(0.02f);
+
+        Assert.Equal((true, Key.Q), (pressed, key));
+        Assert.False(world.Input.TryGetKeyDown(out _));
     }
 }
