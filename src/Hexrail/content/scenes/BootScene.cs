@@ -6,7 +6,7 @@ namespace Hexrail.Content;
 
 /// <summary>
 /// The scene the app opens: only the boot component, whose configuration makes the system objects (the bus
-/// first, then the upgrade system, the time manager and the pool system) and loads the game scene as the
+/// first, then the upgrade system, the time manager, the pool system and the sound) and loads the game scene as the
 /// activation scene.
 /// </summary>
 public static class BootScene
@@ -25,6 +25,7 @@ public static class BootScene
             UpgradeSystemPrefab.Create(upgrades ?? UpgradeContent.CreateConfig()),
             SystemPrefabs.TimeManager(),
             SystemPrefabs.PoolSystem(),
+            SystemPrefabs.Audio(),
         ],
     };
 

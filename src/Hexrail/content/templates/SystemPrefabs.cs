@@ -1,5 +1,7 @@
+using Hexrail.Content.Sounds;
 using Vettle;
 using Vettle.Core;
+using Vettle.Core.Audio;
 
 namespace Hexrail.Content.Templates;
 
@@ -13,6 +15,14 @@ public static class SystemPrefabs
     {
         var manager = root.AddComponent<Vettle.TimeManager>();
         manager.m_timeSettings = [new Vettle.TimeManager.TimeSetting(Vettle.TimeManager.TimeSettingType.Slowdown, 0.1f, 0.2f, 0.5f, 0.25f)];
+    });
+
+    /// <summary>The game's sound: the bank, the settings, the music by view, and the sounds of the interface and the end screen.</summary>
+    public static Template Audio() => new("Audio", static root =>
+    {
+        root.AddComponent<GameAudio>().m_bank = GameSounds.Bank;
+        root.AddComponent<UiSounds>();
+        root.AddComponent<EndScreenSounds>();
     });
 
     /// <summary>The pool system, with no pools until effects ask for some.</summary>

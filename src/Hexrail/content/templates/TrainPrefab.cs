@@ -6,9 +6,9 @@ namespace Hexrail.Content.Templates;
 
 /// <summary>
 /// The locomotive: the train controller with its movement, trailer mover, thumbstick (drawn on screen) and the
-/// steering input that also reads the keys and pads, a track layer bound to the movement, the smoke, and the
-/// model standing on the cell's surface: the body rocking with its <see cref="TrainAnimation"/>, the chimney
-/// pulsing with its <see cref="TrainExhaustEffects"/>.
+/// steering input that also reads the keys and pads, a track layer bound to the movement, the smoke, its sounds,
+/// and the model standing on the cell's surface: the body rocking with its <see cref="TrainAnimation"/>, the
+/// chimney pulsing with its <see cref="TrainExhaustEffects"/>.
 /// </summary>
 public static class TrainPrefab
 {
@@ -73,5 +73,6 @@ public static class TrainPrefab
         var trainSmoke = root.AddComponent<TrainSmoke>();
         trainSmoke.SmokePosition = mouth;
         trainSmoke.SmokePrefab = smoke;
+        root.AddComponent<TrainSounds>();
     });
 }

@@ -1,0 +1,184 @@
+using System.Globalization;
+
+namespace Hexrail.Engine;
+
+/// <summary>
+/// The world's sound: renders the loaded bank once, plays it through the <see cref="Mixer"/>, and mixes as the
+/// world's frames go by, so a run's sound lasts exactly as long as the run, whatever the host. At the start of
+/// each frame it mixes the real time the frame took and hands the samples to every output; sounds asked for
+/// during frame N start at the moment of frame N. A headless run mixes into a <see cref="NullAudioOutput"/> or a
+/// recording; with no output at all (a test world) nobody listens, and the mixer only keeps time.
+/// </summary>
+public sealed class AudioSystem : IAudio, IWorldSystem
+{
+    private const int ChunkFrames = 2048;
+
+    private readonly Mixer m_mixer = new();
+    private readonly Dictionary<string, float[]> m_sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MusicTrack> m_music = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
+    private readonly List<IAudioOutput> m_outputs = [];
+    private readonly float[] m_mix = new float[ChunkFrames * AudioFormat.Channels];
+    private readonly short[] m_pcm = new short[ChunkFrames * AudioFormat.Channels];
+    private readonly Log? m_log;
+    private double m_seconds;
+
+    public AudioSystem(Log? log = null) => m_log = log;
+
+    public Mixer Mixer => m_mixer;
+
+    /// <summary>Stereo frames mixed so far.</summary>
+    public long MixedFrames { get; private set; }
+
+    public string? Music => m_mixer.Music?.Id;
+
+    public bool Muted
+    {
+        get => m_mixer.Muted;
+        set => m_mixer.Muted = value;
+    }
+
+    public float MusicDuck
+    {
+        get => m_mixer.MusicDuck;
+        set => m_mixer.MusicDuck = value;
+    }
+
+    /// <summary>Makes an audio system the world's <see cref="IAudio"/> and lets it mix with the world's frames.</summary>
+    public static AudioSystem Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.GetService<IAudio>() is AudioSystem existing)
+        {
+            return existing;
+        }
+
+        var system = new AudioSystem(world.Log);
+        world.SetService<IAudio>(system);
+        world.AddSystem(system);
+        return system;
+    }
+
+    public void AddOutput(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!m_outputs.Contains(output))
+        {
+            m_outputs.Add(output);
+        }
+    }
+
+    public void RemoveOutput(IAudioOutput output) => m_outputs.Remove(output);
+
+    /// <summary>
+    /// Renders every sound and loop of <paramref name="bank"/>. All are checked before any is kept, so a bad preset
+    /// leaves the loaded sounds as they were.
+    /// </summary>
+    public void Load(SoundBank bank)
+    {
+        ArgumentNullException.ThrowIfNull(bank);
+        var sounds = new List<(string Id, float[] Samples)>(bank.Sounds.Count);
+        foreach (var preset in bank.Sounds)
+        {
+            sounds.Add((preset.Id, Synthesizer.Render(preset, AudioFormat.SampleRate)));
+        }
+
+        var music = new List<MusicTrack>(bank.Music.Count);
+        foreach (var loop in bank.Music)
+        {
+            music.Add(MusicTrack.Render(loop, AudioFormat.SampleRate));
+        }
+
+        foreach (var (id, samples) in sounds)
+        {
+            m_sounds[id] = samples;
+        }
+
+        foreach (var track in music)
+        {
+            m_music[track.Id] = track;
+        }
+    }
+
+    public bool Has(string id) => id is not null && (m_sounds.ContainsKey(id) || m_music.ContainsKey(id));
+
+    public void Play(string id, float volume = 1f, float pitch = 1f, float pan = 0f)
+    {
+        if (id is not null && m_sounds.TryGetValue(id, out var samples))
+        {
+            m_mixer.Play(samples, volume, pitch, pan);
+        }
+        else
+        {
+            Report(id, "sound");
+        }
+    }
+
+    public void PlayMusic(string id, float fadeSeconds = 1f)
+    {
+        if (id is not null && m_music.TryGetValue(id, out var track))
+        {
+            m_mixer.PlayMusic(track, fadeSeconds);
+        }
+        else
+        {
+            Report(id, "music");
+        }
+    }
+
+    public void StopMusic(float fadeSeconds = 1f) => m_mixer.StopMusic(fadeSeconds);
+
+    public void StopEffects() => m_mixer.StopEffects();
+
+    public float GetVolume(AudioGroup group) => m_mixer.GetVolume(group);
+
+    public void SetVolume(AudioGroup group, float volume) => m_mixer.SetVolume(group, volume);
+
+    /// <summary>Mixes the sound up to the world's real time now.</summary>
+    void IWorldSystem.AfterInput(World world)
+    {
+        m_seconds += world.Time.RealDeltaTime;
+        var due = (long)Math.Round(m_seconds * AudioFormat.SampleRate) - MixedFrames;
+        MixFrames(due);
+    }
+
+    /// <summary>Mixes <paramref name="frames"/> stereo frames and hands them to the outputs (with none, only moves on).</summary>
+    public void MixFrames(long frames)
+    {
+        if (m_outputs.Count == 0)
+        {
+            m_mixer.Skip(Math.Max(0L, frames));
+            MixedFrames += Math.Max(0L, frames);
+            return;
+        }
+
+        while (frames > 0)
+        {
+            var n = (int)Math.Min(frames, ChunkFrames);
+            var mix = m_mix.AsSpan(0, n * AudioFormat.Channels);
+            m_mixer.Mix(mix);
+            var pcm = m_pcm.AsSpan(0, mix.Length);
+            for (var i = 0; i < mix.Length; i++)
+            {
+                pcm[i] = AudioFormat.ToPcm16(mix[i]);
+            }
+
+            for (var o = 0; o < m_outputs.Count; o++)
+            {
+                m_outputs[o].Write(pcm);
+            }
+
+            MixedFrames += n;
+            frames -= n;
+        }
+    }
+
+    private void Report(string? id, string kind)
+    {
+        // Once per id: a typo in a sound name must not flood the log every frame.
+        if (m_reported.Add(id ?? string.Empty))
+        {
+            m_log?.Warning(string.Create(CultureInfo.InvariantCulture, $"[Audio] no {kind} '{id}' is loaded; nothing plays"));
+        }
+    }
+}
