@@ -42,6 +42,7 @@ public sealed class Mixer
     private float m_duck = 1f;
     private float m_limit = 1f;
     private long m_serial;
+    private bool m_wasSilent = true;
 
     /// <summary>Silences everything; the volumes stay as they are and come back on unmute.</summary>
     public bool Muted { get; set; }
@@ -171,6 +172,7 @@ public sealed class Mixer
         }
 
         SnapGains();
+        m_wasSilent = true;
         for (var v = 0; v < m_voices.Length; v++)
         {
             ref var voice = ref m_voices[v];
@@ -262,10 +264,16 @@ public sealed class Mixer
     private void MixBlock(Span<float> stereo, int n)
     {
         stereo.Clear();
-        if (IsSilent())
+
+        // After silence nothing can click: volumes set meanwhile apply from the first sample.
+        if (m_wasSilent)
         {
-            // Nothing sounds: the glides and the limiter would only arrive where they are headed.
             SnapGains();
+        }
+
+        m_wasSilent = IsSilent();
+        if (m_wasSilent)
+        {
             return;
         }
 
