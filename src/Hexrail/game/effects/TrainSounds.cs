@@ -42,7 +42,7 @@ public sealed class TrainSounds : Component
     private Vec3 m_leg;
     private int m_departures;
     private int m_trailersSeen;
-    private bool m_crashDue;
+    private long m_crashFrame = -1;
     private float m_chimneyScale;
     private bool m_chimneyRising;
     private NoiseGenerator m_variation = new(7);
@@ -55,7 +55,10 @@ public sealed class TrainSounds : Component
     public void OnTrainShutdownMessage(TrainShutdownMessage message)
     {
         // The explosion is made now and bursts in the next frame; the crash goes with the burst.
-        m_crashDue |= !message.Won;
+        if (!message.Won)
+        {
+            m_crashFrame = Time.FrameCount + 1;
+        }
     }
 
     protected override void OnCreate()
@@ -106,10 +109,10 @@ public sealed class TrainSounds : Component
 
     protected override void OnUpdate()
     {
-        if (m_crashDue)
+        if (m_crashFrame >= 0 && Time.FrameCount >= m_crashFrame)
         {
-            m_crashDue = false;
-            Audio.Play(SoundIds.Crash);
+            m_crashFrame = -1;
+            Audio.Play(SoundIds.Crash, 1f, 1f, Pan(Transform.Position));
         }
 
         WatchTrailers();
