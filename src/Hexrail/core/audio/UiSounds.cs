@@ -5,8 +5,8 @@ using static Vettle.Core.MessageSystem;
 namespace Vettle.Core.Audio;
 
 /// <summary>
-/// The interface's sounds, read off what the interface already does: a press when a control takes a touch, a
-/// hover when the free mouse pointer moves onto a control, the shop opening and closing with its view, a
+/// The interface's sounds, read off what the interface already does: a press when a control (a button, a toggle,
+/// the menu's tap-to-play) takes a touch, a hover when the free mouse pointer moves onto a button or toggle, the shop opening and closing with its view, a
 /// purchase when the upgrade system answers one, and a refusal when it does not or when a greyed-out upgrade is
 /// tapped. It changes nothing it watches.
 /// </summary>
@@ -96,8 +96,9 @@ public sealed class UiSounds : Component
 
     private void UpdatePress(UiSystem ui)
     {
+        // A control, not a blocker that only keeps touches off the board.
         var pressed = ui.PressTarget;
-        if (pressed is not null && pressed != m_pressed)
+        if (pressed is not null && pressed != m_pressed && (pressed.GetComponent<Selectable>() is not null || pressed.GetComponent<TapToPlay>() is not null))
         {
             Audio.Play(SoundIds.Press);
         }

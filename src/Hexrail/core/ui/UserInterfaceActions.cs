@@ -13,7 +13,7 @@ public sealed class UserInterfaceActions : Component
 
     public void RestartGame() => GetMessenger().Send(new RestartGameMessage());
 
-    /// <summary>Nothing in the game listens to it yet.</summary>
+    /// <summary>Mutes the sound, or brings it back (the M key does the same).</summary>
     public void MuteGame() => GetMessenger().Send(new MuteAudioMessage());
 
     protected override void OnEnable() => m_messenger = Messenger.GetOrCreate(SceneObject);
