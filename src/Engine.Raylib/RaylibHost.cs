@@ -7,7 +7,8 @@ namespace Hexrail.Engine.Raylib;
 
 /// <summary>
 /// Runs a world in a desktop window: real time deltas into <see cref="World.Step"/>, the window's mouse, touches
-/// and keyboard into the input state, and the world drawn every frame. The world is set up by the caller, exactly
+/// and keyboard into the input state, the world drawn every frame, and the world's mixed sound played through the
+/// sound device (without one, the log says so once and the game runs silent). The world is set up by the caller, exactly
 /// as for the headless host. Keys the host handles itself (the game sees them too):
 /// <list type="bullet">
 /// <item>F11 or Alt+Enter: fullscreen on and off (a borderless window covering the monitor);</item>
@@ -76,6 +77,15 @@ public static class RaylibHost
         var previousRenderer = world.Renderer;
         var previousInput = world.InputSource;
         RaylibRenderer? drawing = null;
+
+        // The world's mixer plays through the device when there is one; a test's recording audio needs none.
+        var mixer = world.Audio() as AudioSystem;
+        var sound = mixer is null ? null : RaylibAudioOutput.Open(world.Log);
+        if (sound is not null)
+        {
+            mixer!.AddOutput(sound);
+        }
+
         try
         {
             Rl.SetExitKey(KeyboardKey.Null);
@@ -102,6 +112,12 @@ public static class RaylibHost
 
                 // GPU resources go before the window: unloading after CloseWindow crashes.
                 drawing?.Dispose();
+                if (sound is not null)
+                {
+                    mixer!.RemoveOutput(sound);
+                    sound.Dispose();
+                }
+
                 Rl.CloseWindow();
             }
         }
