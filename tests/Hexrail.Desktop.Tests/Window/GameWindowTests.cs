@@ -51,6 +51,25 @@ public sealed class GameWindowTests(DisplayFixture display)
     }
 
     [Fact]
+    public void The_window_plays_its_sound_through_the_device_or_without_one_says_so_once_and_runs_silent()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+        using var world = CreateGame(temp, script: null);
+
+        var result = RaylibHost.Run(world, new WindowOptions { Frames = 30 });
+
+        Assert.Equal(30, result.Frames);
+        var lines = world.LogCapture.Entries.Where(e => e.Message.StartsWith("[Audio]", StringComparison.Ordinal) || e.Message.Contains("AUDIO", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.Equal(LogLevel.Info, line.Level);
+        if (!SoundDeviceProbe.MayHaveDevice(out _))
+        {
+            Assert.Equal("[Audio] no sound device (no sound server and no ALSA device); the game runs silent", line.Message);
+        }
+    }
+
+    [Fact]
     public void Play_draws_the_board_the_train_and_the_hud_and_the_picture_follows_the_train_to_the_end_screen()
     {
         display.SkipUnlessAvailable();
