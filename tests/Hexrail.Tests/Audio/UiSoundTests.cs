@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hexrail.Content;
 using Hexrail.Content.Views;
 using Hexrail.Tests.UI;
@@ -73,12 +74,8 @@ public sealed class UiSoundTests
         game.Run(0.2f);
         Assert.Empty(audio.Of(SoundIds.Hover));
 
-        game.World.Input.PointerPosition = shop.Center;
-        game.Run(0.1f);
-        game.World.Input.PointerPosition = shop.Center + new Vec2(3f, 0f);
-        game.Run(0.1f);
-        game.World.Input.PointerPosition = new Vec2(2f, 2f);
-        game.Run(0.1f);
+        game.Play(string.Create(CultureInfo.InvariantCulture, $"0 mouse {shop.Center.X:R} {shop.Center.Y:R}\n6 mouse {shop.Center.X + 3f:R} {shop.Center.Y:R}\n12 mouse 2 2\n"));
+        game.Run(0.3f);
 
         Assert.Single(audio.Of(SoundIds.Hover));
     }

@@ -19,7 +19,6 @@ public sealed class UiSounds : Component
     private UserInterfaceView? m_view;
     private SceneObject? m_pressed;
     private SceneObject? m_hovered;
-    private Vec2 m_pointer;
     private bool m_touching;
     private int m_attempts;
     private int m_answers;
@@ -115,15 +114,13 @@ public sealed class UiSounds : Component
         }
 
         // Only a pointer that moves onto a control: a parked one (a headless run has it at the corner) is silent.
-        var pointer = Input.PointerPosition;
-        var hovered = ControlUnder(ui, pointer);
-        if (hovered is not null && hovered != m_hovered && pointer != m_pointer)
+        var hovered = ControlUnder(ui, Input.PointerPosition);
+        if (hovered is not null && hovered != m_hovered && Input.PointerMoved)
         {
             Audio.Play(SoundIds.Hover);
         }
 
         m_hovered = hovered;
-        m_pointer = pointer;
     }
 
     /// <summary>A tap that begins on an upgrade the player cannot buy: the button lets it through, so it is caught here.</summary>
