@@ -97,6 +97,13 @@ public sealed class LaunchCommand
         CustomParser = ParseScreenshot,
     };
 
+    private readonly Option<string?> m_recordAudio = new("--record-audio")
+    {
+        Description = "Write everything the game's sound mixed to this 16-bit PCM WAV file, in the window or headless, with or without a sound device.",
+        HelpName = "FILE",
+        CustomParser = ParseRecording,
+    };
+
     private readonly Option<bool> m_stats = new("--stats")
     {
         Description = "Print frame-time percentiles (p50, p95, p99) and frames per second at exit. Not with --headless.",
@@ -138,6 +145,7 @@ public sealed class LaunchCommand
             m_edit,
             m_autoplay,
             m_screenshot,
+            m_recordAudio,
             m_stats,
             m_uncapped,
             m_width,
@@ -188,6 +196,7 @@ public sealed class LaunchCommand
             EditFile = result.GetValue(m_edit),
             Autoplay = result.GetValue(m_autoplay),
             ScreenshotFile = result.GetValue(m_screenshot),
+            RecordAudioFile = result.GetValue(m_recordAudio),
             Stats = result.GetValue(m_stats),
             Uncapped = result.GetValue(m_uncapped),
             WindowWidth = result.GetValue(m_width),
@@ -273,6 +282,18 @@ public sealed class LaunchCommand
         if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             result.AddError($"--screenshot must name a .png file, got '{path}'");
+            return null;
+        }
+
+        return path;
+    }
+
+    private static string? ParseRecording(ArgumentResult result)
+    {
+        var path = ParsePath(result, "--record-audio");
+        if (path is not null && !path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"--record-audio must name a .wav file, got '{path}'");
             return null;
         }
 

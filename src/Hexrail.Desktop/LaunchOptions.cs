@@ -60,6 +60,7 @@ public sealed record LaunchOptions
             InputFile = Resolve(root, InputFile),
             PlayFile = Resolve(root, PlayFile),
             EditFile = Resolve(root, EditFile),
+            RecordAudioFile = Resolve(root, RecordAudioFile),
         };
     }
 
@@ -70,6 +71,9 @@ public sealed record LaunchOptions
     /// the thumbstick from the first frame of play.
     /// </summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Write everything the sound mixed to this 16-bit PCM WAV file (window or headless, device or not).</summary>
+    public string? RecordAudioFile { get; init; }
 
     /// <summary>Windowed: save a PNG of the last frame here and exit.</summary>
     public string? ScreenshotFile { get; init; }

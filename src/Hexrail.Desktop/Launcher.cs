@@ -126,10 +126,25 @@ public sealed class Launcher
 
     /// <summary>
     /// Makes the world of the run, hands it the script and the game's setup, runs <paramref name="host"/> in it and
-    /// shuts it down; a failure anywhere is logged and is <see cref="ExitCodes.Failure"/>.
+    /// shuts it down; a failure anywhere is logged and is <see cref="ExitCodes.Failure"/>. The world's sound mixes
+    /// into the recording when one is asked for, and otherwise, headless, into nothing.
     /// </summary>
     private int RunInWorld(LaunchOptions options, ScriptedInput? input, string failure, Func<World, GameSession, int> host)
     {
+        WavFileOutput? recording = null;
+        if (options.RecordAudioFile is { } path)
+        {
+            try
+            {
+                recording = new WavFileOutput(path);
+            }
+            catch (IOException ex)
+            {
+                m_error.WriteLine("error: " + ex.Message);
+                return ExitCodes.BadInput;
+            }
+        }
+
         World world;
         try
         {
@@ -137,12 +152,24 @@ public sealed class Launcher
         }
         catch (IOException ex)
         {
+            recording?.Abandon();
             m_error.WriteLine("error: " + ex.Message);
             return ExitCodes.BadInput;
         }
 
         using (world)
         {
+            var audio = AudioSystem.Install(world);
+            if (recording is not null)
+            {
+                audio.AddOutput(recording);
+            }
+            else if (options.Headless)
+            {
+                audio.AddOutput(new NullAudioOutput());
+            }
+
+            int code;
             try
             {
                 // The setup may hold the script back until play begins, so it sees it first.
@@ -151,14 +178,35 @@ public sealed class Launcher
                     world.InputSource = input;
                 }
 
-                return host(world, m_setup(world, options));
+                code = host(world, m_setup(world, options));
             }
             catch (Exception ex)
             {
                 world.Log.Exception(ex, failure);
-                return ExitCodes.Failure;
+                code = ExitCodes.Failure;
             }
+
+            return recording is null ? code : FinishRecording(world, audio, recording, code);
         }
+    }
+
+    /// <summary>Closes the recording, kept even after a failed run: it is what was heard up to the failure.</summary>
+    private static int FinishRecording(World world, AudioSystem audio, WavFileOutput recording, int code)
+    {
+        audio.RemoveOutput(recording);
+        try
+        {
+            recording.Dispose();
+        }
+        catch (IOException ex)
+        {
+            world.Log.Error(ex.Message);
+            return ExitCodes.Failure;
+        }
+
+        var seconds = recording.Frames / (double)AudioFormat.SampleRate;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio recorded to '{recording.Path}': {seconds:0.000} s"));
+        return code;
     }
 
     private bool TryLoadInput(LaunchOptions options, out ScriptedInput? input)

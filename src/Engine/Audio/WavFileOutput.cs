@@ -3,7 +3,7 @@ namespace Hexrail.Engine;
 /// <summary>
 /// Records everything mixed into a 16-bit stereo WAV file. The samples go to a temporary file beside the target
 /// as they come; <see cref="Dispose"/> writes the header's sizes and moves the file into place, so the target is
-/// either the whole recording or untouched.
+/// either the whole recording or untouched (<see cref="Abandon"/> leaves it untouched on purpose).
 /// </summary>
 public sealed class WavFileOutput : IAudioOutput, IDisposable
 {
@@ -78,6 +78,19 @@ public sealed class WavFileOutput : IAudioOutput, IDisposable
             TryDelete(m_temporary);
             throw new IOException($"audio recording '{Path}' cannot be finished: {ex.Message}", ex);
         }
+    }
+
+    /// <summary>Throws the recording away: the temporary file goes, the target is left as it was.</summary>
+    public void Abandon()
+    {
+        if (m_closed)
+        {
+            return;
+        }
+
+        m_closed = true;
+        m_stream.Dispose();
+        TryDelete(m_temporary);
     }
 
     private static void TryDelete(string path)

@@ -49,6 +49,19 @@ public sealed class WavWriterTests : IDisposable
     }
 
     [Fact]
+    public void An_abandoned_recording_leaves_nothing_behind()
+    {
+        var path = Path.Combine(m_folder, "take.wav");
+        var output = new WavFileOutput(path);
+        output.Write([1, 2, 3, 4]);
+
+        output.Abandon();
+        output.Dispose();
+
+        Assert.Empty(Directory.GetFiles(m_folder));
+    }
+
+    [Fact]
     public void A_recording_that_cannot_be_made_says_where()
     {
         var path = Path.Combine(m_folder, "missing", "take.wav");

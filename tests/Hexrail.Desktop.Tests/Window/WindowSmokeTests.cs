@@ -216,6 +216,34 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.Contains("window closed after 5 frames", File.ReadAllText(temp.File("hexrail.log")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_command_line_window_records_what_it_mixed_with_or_without_a_sound_device()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+        var wav = temp.File("window.wav");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = Program.Run(["--autoplay", "--level", "0", "--frames", "150", "--record-audio", wav, "--data-dir", temp.Path], output, error);
+
+        Assert.True(code == 0, error.ToString());
+        var bytes = File.ReadAllBytes(wav);
+        var seconds = (bytes.Length - 44) / 4.0 / 44100.0;
+        var log = File.ReadAllText(temp.File("hexrail.log"));
+
+        // The window's frames take real time, at least 1/60 s each: the recording is as long as they took.
+        Assert.True(seconds >= 149 / 60.0 - 0.01, $"{seconds:0.000} s recorded");
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"audio recorded to '{wav}': {seconds:0.000} s"), log, StringComparison.Ordinal);
+        var loud = 0;
+        for (var i = 44; i + 1 < bytes.Length; i += 2)
+        {
+            loud += Math.Abs((int)BitConverter.ToInt16(bytes, i)) > 1000 ? 1 : 0;
+        }
+
+        Assert.True(loud > 1000, "the menu music and the first departures are in it");
+    }
+
     private static void AssertDominant(PngPixels pixels, Vec3 screenPoint, int channel, string what)
     {
         var c = Sample(pixels, new Vec2(screenPoint.X, screenPoint.Y));
