@@ -76,6 +76,7 @@ public sealed class SteeringBindingsTests
     [InlineData(EngineKey.Up)]
     [InlineData(EngineKey.R)]
     [InlineData(EngineKey.F)]
+    [InlineData(EngineKey.M)]
     [InlineData(EngineKey.F11)]
     [InlineData(EngineKey.LeftShift)]
     [InlineData(EngineKey.None)]
