@@ -6,6 +6,9 @@ namespace Hexrail.Tests.Train;
 
 public sealed class SteeringTests
 {
+    /// <summary>An open radius-1 board with the start in the middle and the goal in direction 3.</summary>
+    private const string Open = "1\n1;2;3\n3\n0;0;0;1\n-1;0;1;2\n";
+
     /// <summary>A radius-1 board: the start in the middle, the goal in <paramref name="exit"/>, walls all round otherwise.</summary>
     private static string OneWayOut(int exit)
     {
@@ -91,9 +94,6 @@ public sealed class SteeringTests
         Assert.True(angles[8] > 1f, $"facing the leg already after 9 frames ({angles[8]}° off)");
         Assert.All(angles.Skip(9), angle => Assert.True(angle < 0.01f, $"still {angle}° off the leg after 10 frames"));
     }
-
-    /// <summary>An open radius-1 board with the start in the middle and the goal in direction 3.</summary>
-    private const string Open = "1\n1;2;3\n3\n0;0;0;1\n-1;0;1;2\n";
 
     [Theory]
     [InlineData(0f)]
