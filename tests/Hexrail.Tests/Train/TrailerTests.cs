@@ -41,6 +41,39 @@ public sealed class TrailerTests
     }
 
     [Fact]
+    public void A_trailer_starts_its_flight_at_half_size_from_the_waiting_wagon_it_replaces()
+    {
+        using var game = new HeadlessGame(Corridor, s_driveRight);
+        game.RunUntilPlay();
+        var waiting = game.Tile(-1, 1).GraphicObject!.GetComponent<ItemSource>()!.Items[1]!.Transform.Position;
+        for (var i = 0; i < 60 && game.Train.Trailers.Count == 0; i++)
+        {
+            game.Step();
+        }
+
+        // The frame it is made in shows the first pose of its flight.
+        var trailer = Assert.Single(game.Train.Trailers);
+        Assert.Equal(new V3Q(waiting, Quat.Identity, new Vec3(0.5f)), trailer.GetComponent<AnimCurve>()!.StartPos);
+        Assert.Equal(new Vec3(0.5f), trailer.Transform.LocalScale);
+        Assert.Equal(waiting, trailer.Transform.Position);
+    }
+
+    [Fact]
+    public void Trailers_belong_to_the_level_container_and_go_with_the_level()
+    {
+        using var game = new HeadlessGame(Corridor, s_driveRight);
+        game.RunUntilPlay();
+        game.Step(58);
+        var trailer = Assert.Single(game.Train.Trailers);
+        Assert.Same(game.Manager.LevelContainer!.Transform, trailer.Transform.Parent);
+
+        game.World.Input.TapKey(Key.F5);
+        game.Step(2);
+
+        Assert.False(trailer.SceneObject.Exists(), "a trailer outlived the level it was made in");
+    }
+
+    [Fact]
     public void At_the_end_the_trailers_stay_where_they_are_and_one_still_flying_lands_on_its_last_slot()
     {
         using var game = new HeadlessGame(Corridor, s_driveRight);
