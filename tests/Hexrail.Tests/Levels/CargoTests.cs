@@ -21,6 +21,10 @@ public sealed class CargoTests
         var end = Assert.Single(game.LevelEnds);
         Assert.Contains(FormattableString.Invariant($" resources={resources} trailers={trailers} "), end, StringComparison.Ordinal);
         Assert.Equal((resources + 1) * 1000, Assert.Single(game.Spy.Ends).Message.Parameters.Score);
+
+        // The counters report what a win would score now: 1000 before anything is loaded.
+        Assert.Equal(1000, game.Spy.Counters[0].Message.Score);
+        Assert.Equal((resources + 1) * 1000, game.Spy.Counters[^1].Message.Score);
     }
 
     [Fact]

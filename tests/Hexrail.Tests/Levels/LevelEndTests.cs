@@ -8,6 +8,9 @@ public sealed class LevelEndTests
     /// </summary>
     private const string Corridor = "2\n1;2;3\n3\n-2;0;2;1\n-1;1;0;10;  2\n0;-1;1;7;  3\n2;0;-2;2\n";
 
+    /// <summary>Past the start, (0,0,0) has walls and a trailer source round it.</summary>
+    private const string DeadEnd = "1\n1;2;3\n3\n-1;0;1;1\n1;0;-1;3\n0;1;-1;10;  2\n-1;1;0;3\n0;-1;1;3\n1;-1;0;3\n";
+
     private static readonly string s_driveRight = new Steering().Drag(0, Steering.Toward(0)).ToString();
 
     [Fact]
@@ -46,8 +49,6 @@ public sealed class LevelEndTests
     [Fact]
     public void Arriving_on_a_cell_boxed_in_by_solid_cells_loses_at_once_without_collecting()
     {
-        // Past the start, (0,0,0) has walls and a trailer source round it.
-        const string DeadEnd = "1\n1;2;3\n3\n-1;0;1;1\n1;0;-1;3\n0;1;-1;10;  2\n-1;1;0;3\n0;-1;1;3\n1;-1;0;3\n";
         using var game = new HeadlessGame(DeadEnd, s_driveRight);
 
         game.Run();
@@ -78,6 +79,54 @@ public sealed class LevelEndTests
         Assert.Equal(new Vettle.Core.UI.EndScreenParameters("You ran out of track pieces", 0, 0, 0, 0, 0), end.Message.Parameters);
         AssertOneSecondApart(shutdown.Time, end.Time);
         Assert.Equal(["level-end level=0 won=false message=\"You ran out of track pieces\" score=0 stars=0 resources=2 trailers=2 track=0 frame=172"], game.LevelEnds);
+    }
+
+    [Fact]
+    public void Reaching_the_goal_sets_off_every_firework_of_the_goal()
+    {
+        using var game = new HeadlessGame(Corridor, s_driveRight);
+        game.RunUntilPlay();
+        var fireworks = new List<ParticleSystem>();
+        game.Tile(2, 0).SceneObject.GetComponentInChildren<Finish>()!.SceneObject.GetComponentsInChildren(fireworks);
+        Assert.NotEmpty(fireworks);
+
+        for (var frame = 0; frame < 300 && game.Spy.Shutdowns.Count == 0; frame++)
+        {
+            Assert.All(fireworks, f => Assert.False(f.IsPlaying));
+            game.Step();
+        }
+
+        Assert.True(Assert.Single(game.Spy.Shutdowns).Message.Won);
+        Assert.All(fireworks, f => Assert.True(f.IsPlaying));
+    }
+
+    public static TheoryData<string, string, int?, float> Endings => new()
+    {
+        { "won", Corridor, null, 0f },
+        { "stuck", DeadEnd, null, 0.55f },
+        { "out of track", Corridor, 2, 0.55f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Either_loss_shakes_the_screen_as_it_ends_and_a_win_does_not(string ending, string level, int? trackPieces, float trauma)
+    {
+        using var game = new HeadlessGame(level, s_driveRight);
+        game.RunUntilPlay();
+        if (trackPieces is { } pieces)
+        {
+            game.Train.TrackPieceCount = pieces;
+        }
+
+        var shake = game.Find<Vettle.ScreenShake>()!;
+        float? atShutdown = null;
+        Vettle.Core.MessageSystem.Messenger.GetOrCreate(game.Spy.SceneObject)
+            .AddListener<TrainShutdownMessage>(_ => atShutdown = shake.m_trauma);
+
+        game.Run();
+
+        Assert.Equal(ending == "won", Assert.Single(game.Spy.Shutdowns).Message.Won);
+        Assert.Equal(trauma, atShutdown);
     }
 
     [Fact]
