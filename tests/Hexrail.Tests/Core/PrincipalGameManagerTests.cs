@@ -88,6 +88,25 @@ public sealed class PrincipalGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_a_game_reaches_every_subscriber_in_order_and_unsubscribing_removes_one_entry()
+    {
+        var a = new EndListener("a", m_calls);
+        var b = new EndListener("b", m_calls);
+        m_spy.GameEnded += a.Hear;
+        m_spy.GameEnded += b.Hear;
+        m_spy.GameEnded += a.Hear;
+        m_calls.Clear();
+
+        m_spy.EndGame("results");
+        Assert.Equal(["view:EndScreenView", "end", "a:results", "b:results", "a:results"], m_calls);
+
+        m_spy.GameEnded -= a.Hear;
+        m_calls.Clear();
+        m_spy.EndGame(null);
+        Assert.Equal(["view:EndScreenView", "end", "a:", "b:"], m_calls);
+    }
+
+    [Fact]
     public void While_disabled_nothing_is_handled_and_enabling_again_prepares_again()
     {
         m_principal.Enabled = false;
@@ -101,4 +120,10 @@ public sealed class PrincipalGameManagerTests : IDisposable
         m_sender.Send(new StartGameMessage(null));
         Assert.Equal("prepare log:START GAME! view:GameplayView start", string.Join(" ", m_calls));
     }
+}
+
+/// <summary>A subscriber to the end of a game that notes what it heard.</summary>
+internal sealed class EndListener(string name, List<string> calls)
+{
+    public void Hear(object? parameters) => calls.Add(name + ":" + parameters);
 }

@@ -86,6 +86,26 @@ public sealed class TrainGameManagerTests
     }
 
     [Fact]
+    public void Each_phase_logs_its_line_once_its_steps_are_done()
+    {
+        var lines = new List<string>();
+        using var game = new HeadlessGame(Short, beforeBoot: world => world.Log.AddSink(new PhaseSink(world, lines)));
+        game.RunUntilPlay();
+
+        game.World.Input.TapKey(Key.F5);
+        game.Step();
+        game.World.Input.TapKey(Key.F8);
+        game.Step();
+
+        // Prepared with its board in place, cleaned up with it gone, ended after the win has moved the level on.
+        // The headless driver starts each level the menu shows.
+        Assert.Equal(
+            ["Game Prepared! board=0 level=0", "Game Started! board=0 level=0", "Game Cleaned Up! board=none level=0",
+             "Game Prepared! board=0 level=0", "Game Started! board=0 level=0", "Game Ended! board=0 level=1"],
+            lines);
+    }
+
+    [Fact]
     public void After_a_win_a_restart_replays_the_next_level_instead_of_skipping_it()
     {
         using var game = new HeadlessGame(Short, "5 press F8\n", index: 6);
@@ -96,5 +116,21 @@ public sealed class TrainGameManagerTests
 
         Assert.Equal(7, game.World.Preferences.GetInt(TrainGameManager.LevelKey));
         Assert.Equal(7, game.Grid.CurrentLevelIndex);
+    }
+}
+
+/// <summary>Notes each phase line of the train game manager with the board and the stored level at that moment.</summary>
+internal sealed class PhaseSink(World world, List<string> lines) : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        if (level != LogLevel.Info || !message.StartsWith("Game ", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var board = world.Scenes.FindComponent<TrainGameManager>()?.HexGrid;
+        var stored = world.Preferences.GetInt(TrainGameManager.LevelKey);
+        lines.Add(FormattableString.Invariant($"{message} board={(board is null ? "none" : board.CurrentLevelIndex)} level={stored}"));
     }
 }
