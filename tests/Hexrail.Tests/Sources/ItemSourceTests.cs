@@ -94,6 +94,22 @@ public sealed class ItemSourceTests
     }
 
     [Fact]
+    public void A_plain_cell_the_train_has_driven_over_keeps_its_arrow()
+    {
+        using var board = new BoardWorld();
+        board.Load("1\n1;2;3\n3\n0;0;0;7;2\n");
+        board.Step(SettleFrames);
+        var source = Source(board, 0, 0);
+
+        // A departure claims its cell; the arrow ring is refreshed on the next take.
+        board.Tile(1, 0).Solid = true;
+        Assert.True(source.TryConsume(out _));
+        board.Step(SettleFrames);
+
+        Assert.All(Visible(source.GetComponentInChildren<ResourceDirectionIndicator>()!), Assert.True);
+    }
+
+    [Fact]
     public void Raising_the_amount_after_a_take_grows_a_new_tree_on_a_new_stump()
     {
         using var board = new BoardWorld();
