@@ -4,11 +4,11 @@ namespace Hexrail.Tests.Input;
 
 public sealed class SwipeInputTests
 {
-    private static List<Vec2> Stroke(float dx, float dy, int heldFrames, float dpi = 0f, Vec2[]? fixedDirections = null)
+    private static List<Vec2> Stroke(float dx, float dy, int heldFrames, float dpi = 0f, Vec2[]? fixedDirections = null, SwipeInput? swipeInput = null, float frame = 0.05f)
     {
         using var world = new World();
         world.Input.Dpi = dpi;
-        var swipe = world.CreateObject("Swipe").AddComponent(new SwipeInput
+        var swipe = world.CreateObject("Swipe").AddComponent(swipeInput ?? new SwipeInput
         {
             m_forceFixedDirections = fixedDirections is not null,
             m_fixedDirections = fixedDirections ?? [],
@@ -18,15 +18,15 @@ public sealed class SwipeInputTests
         world.Step(0f);
         var start = new Vec2(100, 100);
         world.Input.SetTouch(start);
-        world.Step(0.05f);
+        world.Step(frame);
         for (var i = 1; i <= heldFrames; i++)
         {
             world.Input.SetTouch(start + (new Vec2(dx, dy) * i / heldFrames));
-            world.Step(0.05f);
+            world.Step(frame);
         }
 
         world.Input.SetTouch(null);
-        world.Step(0.05f);
+        world.Step(frame);
         return reported;
     }
 
@@ -42,6 +42,20 @@ public sealed class SwipeInputTests
         {
             Assert.Equal(Vec2.UnitX, reported[0]);
         }
+    }
+
+    // A threshold of 0.25 in at 64 dpi is 16 px and frames of 1/8 s add up exactly, so each bound is met to the bit.
+    [Theory]
+    [InlineData(16f, 1, true)] // exactly the threshold, in exactly the duration: both still count
+    [InlineData(15.99f, 1, false)]
+    [InlineData(16f, 2, false)] // 0.375 s
+    public void A_stroke_of_exactly_the_threshold_in_exactly_the_duration_counts(float length, int heldFrames, bool expected)
+    {
+        var swipe = new SwipeInput { m_thresholdInInches = 0.25f, m_evaluationDuration = 0.25f };
+
+        var reported = Stroke(0f, length, heldFrames, dpi: 64f, swipeInput: swipe, frame: 0.125f);
+
+        Assert.Equal(expected ? [Vec2.UnitY] : [], reported);
     }
 
     [Fact]
