@@ -31,16 +31,18 @@ public sealed class FlightTests
         return (world, flight);
     }
 
-    [Fact]
-    public void Flight_at_03_s_per_frame_applies_poses_at_0_03_06_09_then_lands_and_reports_on_the_fifth_step()
+    // A flight reports on the first step that finds its time past the duration; a time exactly on it is still flown.
+    [Theory]
+    [InlineData(0.3f, new[] { 0f, 0.3f, 0.6f, 0.9f, 1f })]
+    [InlineData(0.25f, new[] { 0f, 0.25f, 0.5f, 0.75f, 1f, 1f })]
+    public void Flight_of_1_s_applies_a_pose_per_step_and_lands_and_reports_on_the_first_step_past_it(float frame, float[] poses)
     {
-        var (world, flight) = Setup(1f, 0.3f);
+        var (world, flight) = Setup(1f, frame);
         using var _ = world;
         var finished = 0;
         flight.OnFinishedMoving += () => finished++;
         var transform = flight.Transform;
 
-        float[] poses = [0f, 0.3f, 0.6f, 0.9f, 1f];
         for (var step = 0; step < poses.Length; step++)
         {
             if (step == 0)
@@ -49,18 +51,18 @@ public sealed class FlightTests
             }
             else
             {
-                world.Step(0.3f);
+                world.Step(frame);
             }
 
             var t = poses[step];
             AssertVec(new Vec3(10f * t, 1f + (8f * t), 20f * t), transform.Position, $"position at step {step + 1}");
             AssertVec(new Vec3(1f + (2f * t)), transform.LocalScale, $"scale at step {step + 1}");
-            Assert.Equal(step == 4 ? 1 : 0, finished);
+            Assert.Equal(step == poses.Length - 1 ? 1 : 0, finished);
         }
 
         AssertRotation(EndRotation, transform.Rotation);
-        world.Step(0.3f);
-        world.Step(0.3f);
+        world.Step(frame);
+        world.Step(frame);
         Assert.Equal(1, finished);
         AssertVec(new Vec3(10f, 9f, 20f), transform.Position, "after landing");
     }
@@ -149,6 +151,8 @@ public sealed class FlightTests
         world.Step(0.25f);
         AssertVec(new Vec3(15f, 3f, 0f), flight.Transform.Position, "after the end moved");
         world.Step(0.25f);
+        Assert.Equal(0, finished); // exactly on its duration: at the end pose, still in flight
+        AssertVec(new Vec3(20f, 4f, 0f), flight.Transform.Position, "on its duration");
         world.Step(0.25f);
         Assert.Equal(1, finished);
         AssertVec(new Vec3(20f, 4f, 0f), flight.Transform.Position, "landed");
