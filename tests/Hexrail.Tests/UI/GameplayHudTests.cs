@@ -46,6 +46,23 @@ public sealed class GameplayHudTests : IDisposable
         Assert.Equal(popped, bar.SuccessIndicators.Select(m => m.HasBeenUsed));
     }
 
+    // Thresholds beyond the bar's ends are compared with the value as sent, not with the clamped fill.
+    [Theory]
+    [InlineData(1.4f, 300f, new[] { true, true, true })]
+    [InlineData(1.1f, 300f, new[] { true, true, false })]
+    [InlineData(-0.05f, 0f, new[] { true, false, false })]
+    [InlineData(-0.2f, 0f, new[] { false, false, false })]
+    public void Markers_beyond_the_bar_compare_the_unclamped_value(float update, float width, bool[] popped)
+    {
+        var bar = AddBar();
+        m_scene.Sender.Send(new GameplayProgressionTargetsInitializeMessage([-0.1f, 0.5f, 1.2f]));
+
+        m_scene.Sender.Send(new ProgressBarUpdateMessage(update));
+
+        Assert.Equal(width, bar.m_fill!.RectTransform.SizeDelta.X, 3);
+        Assert.Equal(popped, bar.SuccessIndicators.Select(m => m.HasBeenUsed));
+    }
+
     [Fact]
     public void A_marker_pops_its_icon_once_and_a_later_lower_update_pops_nothing_again()
     {
