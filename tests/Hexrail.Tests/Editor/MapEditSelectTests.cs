@@ -5,6 +5,23 @@ namespace Hexrail.Tests.Editor;
 
 public sealed class MapEditSelectTests
 {
+    // A pointy-top cell has no neighbour straight up or down: Up goes up-left and Down down-right.
+    [Theory]
+    [InlineData("Right", 1, 0)]
+    [InlineData("Left", -1, 0)]
+    [InlineData("Up", -1, 1)]
+    [InlineData("Down", 1, -1)]
+    public void Each_arrow_moves_the_selection_and_the_cursor_to_one_neighbour(string arrow, int q, int r)
+    {
+        using var editor = new EditorBoard(EditorBoard.Blank(2));
+
+        editor.Play($"0 press {arrow}\n");
+
+        Assert.Equal((q, r), editor.Selected);
+        var cell = editor.Tile(q, r).Transform.Position;
+        Assert.Equal(new Vec3(cell.X, editor.Cursor.Transform.Position.Y, cell.Z), editor.Cursor.Transform.Position);
+    }
+
     [Theory]
     [InlineData(1, 0, "Right")]
     [InlineData(-1, 0, "Left")]
