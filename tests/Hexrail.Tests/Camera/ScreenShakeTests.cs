@@ -59,6 +59,33 @@ public sealed class ScreenShakeTests
     }
 
     [Fact]
+    public void Each_channel_follows_its_own_stretch_of_noise_scaled_by_the_trauma_before_the_drain()
+    {
+        var (world, shake) = Create();
+        using (world)
+        {
+            world.Step(0f);
+            shake.m_seed = 40;
+            shake.m_maxRotationOffset = new Vec3(2f, 3f, 4f);
+            shake.m_maxPositionOffset = new Vec3(0.2f, 0.3f, 0.4f);
+            shake.m_trauma = 0.5f;
+
+            world.Step(0.0123f);
+
+            // Channel k samples the noise at (t + seed + k) × 150 on both axes; a time off the half units keeps
+            // the six samples apart.
+            var t = world.Time.ScaledTime;
+            float Noise(int k) => (2f * PerlinNoise.Sample((t + 40 + k) * 150f, (t + 40 + k) * 150f)) - 1f;
+            Assert.Equal(6, Enumerable.Range(0, 6).Select(Noise).Distinct().Count());
+            const float s = 0.25f;
+            var offset = shake.GetOffset();
+            AssertClose(new Vec3(2f * s * Noise(0), 3f * s * Noise(1), 4f * s * Noise(2)), offset.Rotation);
+            AssertClose(new Vec3(0.2f * s * Noise(3), 0.3f * s * Noise(4), 0.4f * s * Noise(5)), offset.Position);
+            Assert.Equal(0.5f - (0.5f * 0.0123f), shake.m_trauma, 6);
+        }
+    }
+
+    [Fact]
     public void A_paused_game_holds_the_shake()
     {
         var (world, shake) = Create();
@@ -104,4 +131,7 @@ public sealed class ScreenShakeTests
         var unchanged = a + default(CameraOffsetValues);
         Assert.Equal(a.Position, unchanged.Position);
     }
+
+    private static void AssertClose(Vec3 expected, Vec3 actual) =>
+        Assert.True(Vec3.Distance(expected, actual) < 1e-6f, $"expected {expected}, got {actual}");
 }
