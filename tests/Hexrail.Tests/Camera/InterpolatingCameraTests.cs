@@ -12,6 +12,16 @@ public sealed class InterpolatingCameraTests
         public void Teleport(Vec3 position) => SetPosition(position);
     }
 
+    /// <summary>Moves one unit along x and turns 10° about y in each physics step.</summary>
+    private sealed class TurningCamera : BaseCamera
+    {
+        protected override void CameraUpdate()
+        {
+            Transform.Position += Vec3.UnitX;
+            Transform.Rotation = MathX.AngleAxis(10f, Vec3.UnitY) * Transform.Rotation;
+        }
+    }
+
     private sealed class FixedOffset : CameraOffset
     {
         public CameraOffsetValues Value;
@@ -40,6 +50,27 @@ public sealed class InterpolatingCameraTests
             world.Step(afterStep);
             Assert.Equal(expectedX, camera.Transform.Position.X, 4);
         }
+    }
+
+    [Fact]
+    public void Between_two_later_steps_the_picture_blends_both_poses_and_the_offsets_never_feed_back()
+    {
+        using var world = new World();
+        world.Time.FixedDeltaTime = 0.02f;
+        var camera = world.CreateObject("Camera").AddComponent<TurningCamera>();
+        var lift = camera.SceneObject.AddComponent(new FixedOffset { Value = new CameraOffsetValues(new Vec3(0, 1, 0), Vec3.Zero, 0f) });
+        camera.m_cameraOffsets.Add(lift);
+        world.Step(0f);
+        for (var i = 0; i < 3; i++)
+        {
+            world.Step(0.02f); // steps at 0.02, 0.04 and 0.06 s
+        }
+
+        world.Step(0.005f); // a quarter of the way from the step at 0.04 s to the one at 0.06 s
+
+        Assert.Equal(2.25f, camera.Transform.Position.X, 4);
+        Assert.Equal(1f, camera.Transform.Position.Y, 4);
+        Assert.Equal(22.5f, MathX.SignedAngle(Vec3.UnitZ, camera.Transform.Forward, Vec3.UnitY), 3);
     }
 
     [Fact]
