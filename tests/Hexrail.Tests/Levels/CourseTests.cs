@@ -60,12 +60,39 @@ public sealed class CourseTests
         }
     }
 
-    // A leg takes 55 frames; the next direction is swung to while the train is on its way, well before it arrives.
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void The_best_route_driven_in_the_game_wins_with_three_stars(int index)
     {
         var route = LevelSolver.Solve(Load(index)).BestRoute;
+
+        DriveToThreeStars(index, [.. route]);
+    }
+
+    // Routes planned by hand, apart from the solver, as strings of direction numbers from the start cell.
+    [Theory]
+    [InlineData(0, "10400401")]
+    [InlineData(1, "55001122")]
+    [InlineData(2, "10011504544333")]
+    [InlineData(3, "001010554333505")]
+    [InlineData(4, "344454001115044444")]
+    [InlineData(5, "1010534505012000")]
+    [InlineData(6, "05511221000544405110")]
+    [InlineData(7, "111111111344444443211122")]
+    [InlineData(8, "1111215055554544443433332322221211110100")]
+    [InlineData(9, "0101000434004343233550000001200223210555")]
+    [InlineData(10, "011000555444333224550000111122223320005555544444333332221")]
+    public void The_planned_route_driven_in_the_game_wins_with_three_stars(int index, string route)
+    {
+        DriveToThreeStars(index, [.. route.Select(c => c - '0')]);
+    }
+
+    /// <summary>
+    /// Steers the shipped level along <paramref name="route"/> and expects a win with three stars on its last step.
+    /// A leg takes 55 frames; the next direction is swung to while the train is on its way, well before it arrives.
+    /// </summary>
+    private static void DriveToThreeStars(int index, int[] route)
+    {
         var steering = new Steering().Drag(0, Steering.Toward(route[0]));
         for (var step = 1; step < route.Length; step++)
         {
@@ -78,6 +105,8 @@ public sealed class CourseTests
 
         var end = Assert.Single(game.Spy.Ends).Message.Parameters;
         Assert.Equal(("You won", 3), (end.Message, end.Stars));
+        var track = global::Train.StartingTrackPieces - route.Length;
+        Assert.Contains(FormattableString.Invariant($" track={track} "), Assert.Single(game.LevelEnds), StringComparison.Ordinal);
     }
 
     private static LevelData Load(int index)
