@@ -193,6 +193,34 @@ public sealed class TrainEffectsTests
     }
 
     [Fact]
+    public void Effects_hear_the_end_of_the_level_only_while_enabled()
+    {
+        using var rig = new TrainRig();
+        var puffs = rig.Smoke.Smoke!.GetComponentInChildren<ParticleSystem>()!;
+        TrainShutdownListener[] effects = [rig.Animation, rig.Exhaust, rig.Smoke];
+        foreach (var effect in effects)
+        {
+            effect.Enabled = false;
+        }
+
+        rig.Shutdown(won: false);
+        rig.Step(4);
+        Assert.Empty(rig.Explosions());
+        Assert.Equal((1f, 1f, true), (rig.Animation.EffectMultiplier, rig.Exhaust.EffectMultiplier, puffs.IsEmitting));
+
+        foreach (var effect in effects)
+        {
+            effect.Enabled = true;
+        }
+
+        rig.Shutdown(won: false);
+        Assert.Single(rig.Explosions());
+        Assert.False(puffs.IsEmitting);
+        rig.Step(8);
+        Assert.Equal((0f, 0f), (rig.Animation.EffectMultiplier, rig.Exhaust.EffectMultiplier));
+    }
+
+    [Fact]
     public void The_smoke_rises_beside_the_train_follows_the_chimney_and_stops_emitting_at_the_end()
     {
         // A still chimney: its pulse would move the mouth after the smoke has followed it in a frame.

@@ -1,18 +1,14 @@
 using Vettle;
-using static Vettle.Core.MessageSystem;
 
 /// <summary>
 /// Sits on the locomotive's model and rocks it round its rest position with three sine waves. When the level
 /// ends the rocking winds down; when it is lost the locomotive also explodes, jumps, hangs and drops back, and
 /// each trailer in turn after it.
 /// </summary>
-public sealed class TrainAnimation : Component
+public sealed class TrainAnimation : TrainShutdownListener
 {
     /// <summary>How fast the shutdown brings <see cref="EffectMultiplier"/> to 0, per second.</summary>
     public const float WindDownRate = 1.3f;
-
-    private Messenger? m_messenger;
-    private Action<TrainShutdownMessage>? m_onShutdown;
 
     /// <summary>Speed factor of the wobble's phases (authored); the shutdown brings it to 0.</summary>
     public float EffectMultiplier = 1f;
@@ -72,7 +68,7 @@ public sealed class TrainAnimation : Component
         }
     }
 
-    public void OnTrainShutdownMessage(TrainShutdownMessage message)
+    public override void OnTrainShutdownMessage(TrainShutdownMessage message)
     {
         if (!message.Won)
         {
@@ -91,21 +87,6 @@ public sealed class TrainAnimation : Component
         }
 
         StartRoutine(ShutdownRoutine());
-    }
-
-    protected override void OnEnable()
-    {
-        m_messenger = Messenger.GetOrCreate(SceneObject);
-        m_onShutdown ??= OnTrainShutdownMessage;
-        m_messenger.AddListener(m_onShutdown);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_messenger.Exists() && m_onShutdown is not null)
-        {
-            m_messenger.RemoveListener(m_onShutdown);
-        }
     }
 
     protected override void OnUpdate()

@@ -1,10 +1,8 @@
-using static Vettle.Core.MessageSystem;
-
 /// <summary>
 /// Sits on the chimney and swells it without end, a little wider and taller every third of a second; the
 /// swelling fades out when the level ends.
 /// </summary>
-public sealed class TrainExhaustEffects : Component
+public sealed class TrainExhaustEffects : TrainShutdownListener
 {
     /// <summary>The pulse the chimney runs: one swell every 0.33 s, up to half its size again.</summary>
     public const float PulseDuration = 0.33f;
@@ -14,11 +12,9 @@ public sealed class TrainExhaustEffects : Component
     /// <summary>Strength factor of the pulse (authored); the shutdown brings it to 0.</summary>
     public float EffectMultiplier = 1f;
 
-    private Messenger? m_messenger;
-    private Action<TrainShutdownMessage>? m_onShutdown;
     private Vec3 m_startScale;
 
-    public void OnTrainShutdownMessage(TrainShutdownMessage message) => StartRoutine(ShutdownRoutine());
+    public override void OnTrainShutdownMessage(TrainShutdownMessage message) => StartRoutine(ShutdownRoutine());
 
     /// <summary>
     /// Swells x and y of <paramref name="transform"/> over the start scale, <paramref name="pulseCount"/> times per
@@ -46,21 +42,6 @@ public sealed class TrainExhaustEffects : Component
             var c = Vettle.MathUtils.NormalizedCosine(timer.T, 2 * pulseCount) * strength * EffectMultiplier;
             transform.LocalScale = new Vec3(m_startScale.X + c, m_startScale.Y + c, m_startScale.Z);
             yield return Wait.NextFrame;
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        m_messenger = Messenger.GetOrCreate(SceneObject);
-        m_onShutdown ??= OnTrainShutdownMessage;
-        m_messenger.AddListener(m_onShutdown);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_messenger.Exists() && m_onShutdown is not null)
-        {
-            m_messenger.RemoveListener(m_onShutdown);
         }
     }
 

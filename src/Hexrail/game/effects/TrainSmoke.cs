@@ -1,13 +1,9 @@
-using static Vettle.Core.MessageSystem;
-
 /// <summary>
 /// Makes the chimney's smoke beside the train (so it is not turned with it), keeps it at the chimney's mouth and
 /// stops its emission when the level ends; the puffs already out live their life.
 /// </summary>
-public sealed class TrainSmoke : Component
+public sealed class TrainSmoke : TrainShutdownListener
 {
-    private Messenger? m_messenger;
-    private Action<TrainShutdownMessage>? m_onShutdown;
 
     /// <summary>The point at the chimney's mouth (authored).</summary>
     public SceneObject? SmokePosition;
@@ -20,7 +16,7 @@ public sealed class TrainSmoke : Component
     /// <summary>The smoke made on creation, or null.</summary>
     public SceneObject? Smoke => m_smoke;
 
-    public void OnTrainShutdownMessage(TrainShutdownMessage message)
+    public override void OnTrainShutdownMessage(TrainShutdownMessage message)
     {
         if (m_smoke.Exists())
         {
@@ -38,21 +34,6 @@ public sealed class TrainSmoke : Component
 
         var mouth = SmokePosition.Transform;
         m_smoke = World.Instantiate(SmokePrefab, mouth.Position, mouth.Rotation, SceneObject.Parent?.SceneObject);
-    }
-
-    protected override void OnEnable()
-    {
-        m_messenger = Messenger.GetOrCreate(SceneObject);
-        m_onShutdown ??= OnTrainShutdownMessage;
-        m_messenger.AddListener(m_onShutdown);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_messenger.Exists() && m_onShutdown is not null)
-        {
-            m_messenger.RemoveListener(m_onShutdown);
-        }
     }
 
     protected override void OnUpdate()
