@@ -21,4 +21,33 @@ public static class CorruptFile
         fileSystem.Move(path, aside, overwrite: false);
         return aside;
     }
+
+    /// <summary>
+    /// Keeps <paramref name="path"/>, which could not be read for <paramref name="reason"/>, aside and warns where it
+    /// went. When even that fails it logs an error and returns false: the caller then starts afresh without saving,
+    /// so the file stays as it is.
+    /// </summary>
+    /// <param name="subject">How the log lines name the file.</param>
+    /// <param name="fresh">What the caller starts with instead.</param>
+    public static bool TryKeepAside(IFileSystem fileSystem, string path, DateTimeOffset now, Log log, Exception reason, string subject, string fresh)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(reason);
+        var why = reason.GetType().Name + ": " + reason.Message;
+        string aside;
+        try
+        {
+            aside = MoveAside(fileSystem, path, now);
+        }
+        catch (Exception ex)
+        {
+            log.Error(
+                $"{subject} could not be read ({why}) nor kept aside ({ex.GetType().Name}: {ex.Message}); " +
+                $"starting with {fresh} that will not be saved, so the file stays as it is.");
+            return false;
+        }
+
+        log.Warning($"{subject} could not be read ({why}); kept it as '{aside}' and started with {fresh}.");
+        return true;
+    }
 }

@@ -231,26 +231,8 @@ public sealed class Preferences
         _ => kind.ToString(),
     };
 
-    private bool MoveAside(Exception reason)
-    {
-        var why = reason.GetType().Name + ": " + reason.Message;
-        string aside;
-        try
-        {
-            aside = CorruptFile.MoveAside(m_fs, m_filePath, m_clock());
-        }
-        catch (Exception ex)
-        {
-            m_log.Error(
-                $"Preferences file '{m_filePath}' could not be read ({why}) nor moved aside ({ex.GetType().Name}: {ex.Message}); " +
-                "starting with empty preferences that will not be saved, so the file stays as it is.");
-            return false;
-        }
-
-        m_log.Warning(
-            $"Preferences file '{m_filePath}' could not be read ({why}); kept it as '{aside}' and started with empty preferences.");
-        return true;
-    }
+    private bool MoveAside(Exception reason) =>
+        CorruptFile.TryKeepAside(m_fs, m_filePath, m_clock(), m_log, reason, $"Preferences file '{m_filePath}'", "empty preferences");
 
     private enum Kind : byte
     {

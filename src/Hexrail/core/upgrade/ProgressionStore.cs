@@ -132,23 +132,6 @@ public sealed class ProgressionStore
         }
     }
 
-    private bool MoveAside(Exception reason)
-    {
-        var why = reason.GetType().Name + ": " + reason.Message;
-        string aside;
-        try
-        {
-            aside = CorruptFile.MoveAside(m_fileSystem, FilePath, m_clock());
-        }
-        catch (Exception ex)
-        {
-            m_log.Error(
-                $"[ProgressionSystem::Load] '{FilePath}' could not be read ({why}) nor kept aside ({ex.GetType().Name}: {ex.Message}); " +
-                "starting with an empty store that will not be saved, so the file stays as it is.");
-            return false;
-        }
-
-        m_log.Warning($"[ProgressionSystem::Load] '{FilePath}' could not be read ({why}); kept it as '{aside}' and started with an empty store.");
-        return true;
-    }
+    private bool MoveAside(Exception reason) =>
+        CorruptFile.TryKeepAside(m_fileSystem, FilePath, m_clock(), m_log, reason, $"[ProgressionSystem::Load] '{FilePath}'", "an empty store");
 }
