@@ -82,14 +82,14 @@ public static class BoardMeshes
 
     private static Mesh BuildStartMarker()
     {
-        var builder = new MeshBuilder { Color = Palette.StartMarker };
-        builder.AddCylinder(0.42f, 0.04f, 24);
-        builder.Color = Palette.GoalPost;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.04f, 0f);
-        builder.AddCylinder(0.3f, 0.01f, 24);
-        builder.Color = Palette.StartMarker;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.045f, 0f);
-        builder.AddCylinder(0.22f, 0.01f, 24);
+        var builder = new MeshBuilder();
+        AddDiscs(
+            builder,
+            [
+                (0f, 0.42f, 0.04f, 24, Palette.StartMarker),
+                (0.04f, 0.3f, 0.01f, 24, Palette.GoalPost),
+                (0.045f, 0.22f, 0.01f, 24, Palette.StartMarker),
+            ]);
         AddStation(builder, Palette.StationWall, Palette.StartMarker);
         return builder.ToMesh("StartMarker");
     }
@@ -97,14 +97,14 @@ public static class BoardMeshes
     /// <summary>The End: a station at the far corner, a platform ring round the centre and a tall flag beside the station.</summary>
     private static Mesh BuildGoal()
     {
-        var builder = new MeshBuilder { Color = Palette.GoalPost };
-        builder.AddCylinder(0.42f, 0.05f, 24);
-        builder.Color = Palette.GoalFlag;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.05f, 0f);
-        builder.AddCylinder(0.3f, 0.01f, 24);
-        builder.Color = Palette.GoalPost;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.055f, 0f);
-        builder.AddCylinder(0.2f, 0.01f, 24);
+        var builder = new MeshBuilder();
+        AddDiscs(
+            builder,
+            [
+                (0f, 0.42f, 0.05f, 24, Palette.GoalPost),
+                (0.05f, 0.3f, 0.01f, 24, Palette.GoalFlag),
+                (0.055f, 0.2f, 0.01f, 24, Palette.GoalPost),
+            ]);
         AddStation(builder, Palette.StationWall, Palette.GoalFlag);
 
         // The flag stands at the station's left, its cloth waving toward +x in three panels.
@@ -197,15 +197,27 @@ public static class BoardMeshes
 
     private static Mesh BuildStump()
     {
-        var builder = new MeshBuilder { Color = Palette.Bark };
-        builder.AddCylinder(0.085f, 0.07f, 10);
-        builder.Color = Palette.CutWood;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.07f, 0f);
-        builder.AddCylinder(0.07f, 0.006f, 10);
-        builder.Color = Palette.Bark;
-        builder.Transform = Matrix4x4.CreateTranslation(0f, 0.076f, 0f);
-        builder.AddCylinder(0.025f, 0.002f, 8);
+        // The bark, the cut face on top and the heart in its middle.
+        var builder = new MeshBuilder();
+        AddDiscs(
+            builder,
+            [
+                (0f, 0.085f, 0.07f, 10, Palette.Bark),
+                (0.07f, 0.07f, 0.006f, 10, Palette.CutWood),
+                (0.076f, 0.025f, 0.002f, 8, Palette.Bark),
+            ]);
         return builder.ToMesh("Stump");
+    }
+
+    /// <summary>Discs stacked on the centre, bottom first, each standing at its own height in its own colour.</summary>
+    private static void AddDiscs(MeshBuilder builder, ReadOnlySpan<(float Y, float Radius, float Height, int Segments, Color Color)> discs)
+    {
+        foreach (var (y, radius, height, segments, color) in discs)
+        {
+            builder.Color = color;
+            builder.Transform = Matrix4x4.CreateTranslation(0f, y, 0f);
+            builder.AddCylinder(radius, height, segments);
+        }
     }
 
     private static Mesh BuildWoodPile() => Logs("WoodPile", 0.3f, 0.045f);
