@@ -19,12 +19,7 @@ public static class ExplosionPrefab
 
     private static void Burst(SceneObject host, Color color, int count, ParticleRange lifetime, ParticleRange speed, ParticleRange size, float gravity, float radius)
     {
-        var system = host.AddComponent<ParticleSystem>();
-        system.PlayOnAwake = false;
-        system.Looping = false;
-        system.Duration = 1f;
-        system.RateOverTime = 0f;
-        system.Bursts.Add(new ParticleBurst(0f, count));
+        var system = OneShotParticles.Add(host, 1f, new ParticleBurst(0f, count));
         system.StartLifetime = lifetime;
         system.StartSpeed = speed;
         system.StartSize = size;
@@ -33,6 +28,5 @@ public static class ExplosionPrefab
         system.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.4f);
         system.GravityModifier = gravity;
         system.Shape = radius > 0f ? ParticleShape.Sphere(radius) : ParticleShape.Point;
-        system.SimulationSpace = ParticleSimulationSpace.World;
     }
 }

@@ -6,20 +6,13 @@ public static class Fireworks
     /// <summary>Adds one firework to <paramref name="host"/>, bursting <paramref name="burstTime"/> seconds after it is set off.</summary>
     public static ParticleSystem Add(SceneObject host, Color color, float burstTime)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var system = host.AddComponent<ParticleSystem>();
-        system.PlayOnAwake = false;
-        system.Looping = false;
-        system.Duration = 1.5f;
-        system.RateOverTime = 0f;
-        system.Bursts.Add(new ParticleBurst(burstTime, 40));
+        var system = OneShotParticles.Add(host, 1.5f, new ParticleBurst(burstTime, 40));
         system.StartLifetime = new ParticleRange(0.8f, 1.4f);
         system.StartSpeed = new ParticleRange(3f, 5.5f);
         system.StartSize = new ParticleRange(0.06f, 0.12f);
         system.StartColor = color;
         system.GravityModifier = 0.5f;
         system.Shape = ParticleShape.Sphere(0.1f);
-        system.SimulationSpace = ParticleSimulationSpace.World;
         return system;
     }
 }
