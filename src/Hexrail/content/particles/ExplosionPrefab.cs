@@ -19,14 +19,9 @@ public static class ExplosionPrefab
 
     private static void Burst(SceneObject host, Color color, int count, ParticleRange lifetime, ParticleRange speed, ParticleRange size, float gravity, float radius)
     {
-        var system = OneShotParticles.Add(host, 1f, new ParticleBurst(0f, count));
-        system.StartLifetime = lifetime;
-        system.StartSpeed = speed;
-        system.StartSize = size;
-        system.StartColor = color;
+        var shape = radius > 0f ? ParticleShape.Sphere(radius) : ParticleShape.Point;
+        var system = OneShotParticles.Add(host, 1f, new ParticleBurst(0f, count), lifetime, speed, size, color, gravity, shape);
         system.ColorOverLifetime = ParticleGradient.FadeOut;
         system.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.4f);
-        system.GravityModifier = gravity;
-        system.Shape = radius > 0f ? ParticleShape.Sphere(radius) : ParticleShape.Point;
     }
 }

@@ -4,15 +4,7 @@ namespace Hexrail.Content.Particles;
 public static class Fireworks
 {
     /// <summary>Adds one firework to <paramref name="host"/>, bursting <paramref name="burstTime"/> seconds after it is set off.</summary>
-    public static ParticleSystem Add(SceneObject host, Color color, float burstTime)
-    {
-        var system = OneShotParticles.Add(host, 1.5f, new ParticleBurst(burstTime, 40));
-        system.StartLifetime = new ParticleRange(0.8f, 1.4f);
-        system.StartSpeed = new ParticleRange(3f, 5.5f);
-        system.StartSize = new ParticleRange(0.06f, 0.12f);
-        system.StartColor = color;
-        system.GravityModifier = 0.5f;
-        system.Shape = ParticleShape.Sphere(0.1f);
-        return system;
-    }
+    public static ParticleSystem Add(SceneObject host, Color color, float burstTime) => OneShotParticles.Add(
+        host, duration: 1.5f, new ParticleBurst(burstTime, 40), lifetime: new(0.8f, 1.4f), speed: new(3f, 5.5f), size: new(0.06f, 0.12f),
+        color, gravity: 0.5f, ParticleShape.Sphere(0.1f));
 }
