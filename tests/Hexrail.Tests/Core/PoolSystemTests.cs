@@ -163,6 +163,11 @@ public sealed class PoolSystemTests
         Assert.NotSame(b, second);
         Assert.Equal(5, f.Built["Coin"]);
         Assert.Same(c, system.Instantiate("coin"));
+
+        // Neither a nor b waits in the queue any more: b returned now is the next one handed out.
+        system.Destroy("coin", b);
+        Assert.Same(b, system.Instantiate("coin"));
+        Assert.Equal(5, f.Built["Coin"]);
     }
 
     [Fact]
