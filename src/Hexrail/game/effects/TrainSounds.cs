@@ -1,6 +1,5 @@
 using Vettle.Core;
 using Vettle.Core.Audio;
-using static Vettle.Core.MessageSystem;
 
 /// <summary>
 /// Sits on the locomotive and gives it its sounds, each bound to something the train already does: a whistle at
@@ -10,7 +9,7 @@ using static Vettle.Core.MessageSystem;
 /// loss in the frame its explosion goes off. Departures vary their pitch a little and sit left or right with the
 /// train on the board.
 /// </summary>
-public sealed class TrainSounds : Component
+public sealed class TrainSounds : TrainShutdownListener
 {
     /// <summary>How far a departure's pitch strays either way.</summary>
     public const float PitchSpread = 0.06f;
@@ -30,13 +29,11 @@ public sealed class TrainSounds : Component
     private readonly List<int> m_fireworkCounts = [];
     private IAudio? m_audio;
     private AudioSettings? m_settings;
-    private Messenger? m_messenger;
     private Train? m_train;
     private TrainMovement? m_movement;
     private Transform? m_chimney;
     private Action<HexTile>? m_onStartMoving;
     private Action<HexTile>? m_onArrived;
-    private Action<TrainShutdownMessage>? m_onShutdown;
     private Action? m_onCoupled;
     private Action? m_onWoodLanded;
     private Vec3 m_leg;
@@ -52,7 +49,7 @@ public sealed class TrainSounds : Component
 
     private IAudio Audio => m_audio ??= World.Audio();
 
-    public void OnTrainShutdownMessage(TrainShutdownMessage message)
+    public override void OnTrainShutdownMessage(TrainShutdownMessage message)
     {
         // The explosion is made now and bursts in the next frame; the crash goes with the burst.
         if (!message.Won)
@@ -75,21 +72,6 @@ public sealed class TrainSounds : Component
             m_onArrived = OnArrived;
             m_movement.StartMoving += m_onStartMoving;
             m_movement.ArrivedOnTile += m_onArrived;
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        m_messenger = Messenger.GetOrCreate(SceneObject);
-        m_onShutdown ??= OnTrainShutdownMessage;
-        m_messenger.AddListener(m_onShutdown);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_messenger.Exists() && m_onShutdown is not null)
-        {
-            m_messenger.RemoveListener(m_onShutdown);
         }
     }
 
