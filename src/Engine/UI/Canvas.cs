@@ -2,15 +2,25 @@ namespace Hexrail.Engine;
 
 /// <summary>
 /// The root of a UI tree: a rectangle filling the screen, measured in canvas units. The canvas scales its
-/// <see cref="ReferenceResolution"/> to the screen by blending, in log space, the width ratio and the height ratio
-/// (<see cref="MatchWidthOrHeight"/> 0 follows the width, 1 the height). While enabled it is drawn and hit-tested
-/// by the world's <see cref="UiSystem"/>, in <see cref="SortOrder"/> (higher on top).
+/// reference resolution to the screen, in pixels, so a high-DPI window (more pixels for the same window) gets
+/// the same layout drawn sharper. <see cref="CanvasScaleMode.MatchWidthOrHeight"/> blends, in log space, the width
+/// ratio and the height ratio (<see cref="MatchWidthOrHeight"/> 0 follows the width, 1 the height);
+/// <see cref="CanvasScaleMode.Expand"/> fits the whole reference on the screen, so the canvas is at least that
+/// large on both axes. On a landscape screen the canvas uses <see cref="LandscapeReferenceResolution"/> when one is
+/// set (see <see cref="OrientedLayout"/> for arrangements per orientation). While enabled it is drawn and
+/// hit-tested by the world's <see cref="UiSystem"/>, in <see cref="SortOrder"/> (higher on top).
 /// </summary>
 public sealed class Canvas : Component
 {
     private float m_match = 0.5f;
 
+    /// <summary>The reference for a portrait screen (and for a landscape one without <see cref="LandscapeReferenceResolution"/>).</summary>
     public Vec2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>The reference for a screen wider than tall; null uses <see cref="ReferenceResolution"/> in both orientations.</summary>
+    public Vec2? LandscapeReferenceResolution { get; set; }
+
+    public CanvasScaleMode ScaleMode { get; set; }
 
     public float MatchWidthOrHeight
     {
@@ -20,13 +30,26 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>The orientation of the screen the canvas fills.</summary>
+    public CanvasOrientation Orientation => OrientationOf(World.Input.ScreenSize);
+
+    /// <summary>The reference resolution for the current screen's orientation.</summary>
+    public Vec2 ActiveReferenceResolution =>
+        Orientation == CanvasOrientation.Landscape && LandscapeReferenceResolution is { } landscape ? landscape : ReferenceResolution;
+
     /// <summary>Pixels per canvas unit for the current screen size.</summary>
-    public float ScaleFactor => ComputeScaleFactor(World.Input.ScreenSize, ReferenceResolution, m_match);
+    public float ScaleFactor => ScaleMode == CanvasScaleMode.Expand
+        ? ComputeExpandScaleFactor(World.Input.ScreenSize, ActiveReferenceResolution)
+        : ComputeScaleFactor(World.Input.ScreenSize, ActiveReferenceResolution, m_match);
 
     /// <summary>The canvas's size in canvas units (the screen divided by <see cref="ScaleFactor"/>).</summary>
     public Vec2 Size => World.Input.ScreenSize / ScaleFactor;
 
     public RectTransform RectTransform => SceneObject.GetOrAddRectTransform();
+
+    /// <summary>Landscape when <paramref name="screen"/> is wider than tall; portrait otherwise (a square too).</summary>
+    public static CanvasOrientation OrientationOf(Vec2 screen) =>
+        screen.X > screen.Y ? CanvasOrientation.Landscape : CanvasOrientation.Portrait;
 
     /// <summary>The scale that fits <paramref name="reference"/> to <paramref name="screen"/>; 1 when either has no area.</summary>
     public static float ComputeScaleFactor(Vec2 screen, Vec2 reference, float matchWidthOrHeight)
@@ -40,6 +63,17 @@ public sealed class Canvas : Component
         var logHeight = MathF.Log2(screen.Y / reference.Y);
         var match = MathX.Clamp01(matchWidthOrHeight);
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+    }
+
+    /// <summary>The largest scale at which all of <paramref name="reference"/> fits on <paramref name="screen"/>; 1 when either has no area.</summary>
+    public static float ComputeExpandScaleFactor(Vec2 screen, Vec2 reference)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
     }
 
     internal UiFrame RootFrame(Vec2 pivot)

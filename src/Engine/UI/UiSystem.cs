@@ -11,7 +11,8 @@ namespace Hexrail.Engine;
 /// and stops at the first element under the point that is a raycast target (a graphic with
 /// <see cref="Graphic.RaycastTarget"/>, a control, or a pointer handler) whose canvas groups block input. An
 /// element that belongs to a control or pointer handler (on itself or the nearest ancestor that has one) counts
-/// only while that owner is interactable; otherwise touches pass through it.
+/// only while that owner is interactable; otherwise touches pass through it. An element that its
+/// <see cref="OrientedLayout"/> hides in the current orientation is skipped by both, with its children.
 /// </para>
 /// <para>
 /// Pointer flow, after input each frame: when a touch begins on an interactable owner, that owner gets
@@ -26,6 +27,7 @@ public sealed class UiSystem : IWorldSystem
     private readonly List<Canvas> m_canvases = [];
     private readonly List<Canvas> m_sorted = [];
     private readonly List<LayoutGroup> m_layouts = [];
+    private readonly List<OrientedLayout> m_oriented = [];
     private readonly PointerEventData m_eventData = new();
     private List<UiDrawItem>? m_drawItems;
     private bool m_touching;
@@ -64,6 +66,19 @@ public sealed class UiSystem : IWorldSystem
 
     internal void Unregister(LayoutGroup group) => m_layouts.Remove(group);
 
+    internal void Register(OrientedLayout layout)
+    {
+        if (!m_oriented.Contains(layout))
+        {
+            m_oriented.Add(layout);
+        }
+    }
+
+    internal void Unregister(OrientedLayout layout) => m_oriented.Remove(layout);
+
+    /// <summary>The orientation of the screen, which every canvas and <see cref="OrientedLayout"/> follows.</summary>
+    public CanvasOrientation Orientation => Canvas.OrientationOf(m_world.Input.ScreenSize);
+
     void IWorldSystem.AfterInput(World world)
     {
         UpdateLayout();
@@ -72,9 +87,26 @@ public sealed class UiSystem : IWorldSystem
 
     void IWorldSystem.BeforeRender(World world) => UpdateLayout();
 
-    /// <summary>Lays out every enabled layout group now, in the order they were enabled (parents before children when built together).</summary>
+    /// <summary>
+    /// Lays out now: first the <see cref="OrientedLayout"/> placements that are out of date (the screen changed
+    /// size, or they are new), then every enabled layout group, each in the order they were enabled (parents
+    /// before children when built together). Once one placement is applied, every later one is too, so a child
+    /// that fits itself to its parent sees the parent's new size.
+    /// </summary>
     public void UpdateLayout()
     {
+        var orientation = Orientation;
+        var cascade = false;
+        for (var i = 0; i < m_oriented.Count; i++)
+        {
+            var layout = m_oriented[i];
+            if (cascade || layout.IsStale)
+            {
+                layout.Apply(orientation);
+                cascade = true;
+            }
+        }
+
         for (var i = 0; i < m_layouts.Count; i++)
         {
             m_layouts[i].ApplyLayout();
@@ -237,8 +269,8 @@ public sealed class UiSystem : IWorldSystem
             return false;
         }
 
-        var info = NodeInfo.Scan(node, root);
-        if (info.OtherCanvas)
+        var info = NodeInfo.Scan(node, root, Canvas.OrientationOf(root.World.Input.ScreenSize));
+        if (info.OtherCanvas || info.Hidden)
         {
             return false;
         }
@@ -287,8 +319,8 @@ public sealed class UiSystem : IWorldSystem
             return;
         }
 
-        var info = NodeInfo.Scan(node, root);
-        if (info.OtherCanvas)
+        var info = NodeInfo.Scan(node, root, Orientation);
+        if (info.OtherCanvas || info.Hidden)
         {
             return;
         }
@@ -441,8 +473,9 @@ public sealed class UiSystem : IWorldSystem
         public bool RaycastGraphic;
         public bool HasGraphic;
         public bool OtherCanvas;
+        public bool Hidden;
 
-        public static NodeInfo Scan(SceneObject node, Canvas root)
+        public static NodeInfo Scan(SceneObject node, Canvas root, CanvasOrientation orientation)
         {
             var info = default(NodeInfo);
             var components = node.ComponentList;
@@ -462,6 +495,9 @@ public sealed class UiSystem : IWorldSystem
                     case Canvas canvas:
                         // A nested canvas is drawn and hit-tested as a root of its own (not at all while disabled).
                         info.OtherCanvas |= canvas != root;
+                        continue;
+                    case OrientedLayout layout:
+                        info.Hidden |= layout.Enabled && !layout.IsShownIn(orientation);
                         continue;
                 }
 

@@ -27,6 +27,43 @@ public sealed class CanvasTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(720, 1280, 0.6666667f, 1080, 1920)]
+    [InlineData(1000, 1000, 0.5208333f, 1920, 1920)]
+    [InlineData(1280, 720, 0.6666667f, 1920, 1080)]
+    [InlineData(800, 600, 0.5555556f, 1440, 1080)]
+    [InlineData(400, 300, 0.2777778f, 1440, 1080)]
+    [InlineData(2560, 1080, 1f, 2560, 1080)]
+    [InlineData(3840, 2160, 2f, 1920, 1080)]
+    public void Expand_fits_the_reference_of_the_screens_orientation_and_grows_the_canvas_on_the_free_axis(
+        float width, float height, float scale, float canvasWidth, float canvasHeight)
+    {
+        using var world = new World();
+        world.Input.ScreenSize = new Vec2(width, height);
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
+        canvas.LandscapeReferenceResolution = new Vec2(1440f, 1080f);
+
+        Assert.Equal(width > height ? CanvasOrientation.Landscape : CanvasOrientation.Portrait, canvas.Orientation);
+        Assert.Equal(scale, canvas.ScaleFactor, 5);
+        Assert.Equal(canvasWidth, canvas.Size.X, 2);
+        Assert.Equal(canvasHeight, canvas.Size.Y, 2);
+    }
+
+    [Fact]
+    public void Without_a_landscape_reference_a_wide_screen_scales_the_portrait_reference()
+    {
+        using var world = new World();
+        world.Input.ScreenSize = new Vec2(1920f, 1080f);
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+
+        Assert.Equal(CanvasOrientation.Landscape, canvas.Orientation);
+        Assert.Equal(canvas.ReferenceResolution, canvas.ActiveReferenceResolution);
+        Assert.Equal(1f, canvas.ScaleFactor, 5);
+    }
+
     [Fact]
     public void Enabled_canvases_are_registered_with_the_world_ui()
     {

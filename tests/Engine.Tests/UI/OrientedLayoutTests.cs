@@ -1,0 +1,111 @@
+namespace Hexrail.Engine.Tests.UI;
+
+public sealed class OrientedLayoutTests
+{
+    private static readonly UiPlacement s_top = UiPlacement.At(new Vec2(0.5f, 1f), new Vec2(0f, -50f), new Vec2(400f, 100f));
+    private static readonly UiPlacement s_right = UiPlacement.At(new Vec2(1f, 0.5f), new Vec2(-50f, 0f), new Vec2(300f, 200f));
+
+    [Fact]
+    public void The_placement_of_the_screens_orientation_is_applied_and_a_resize_switches_it()
+    {
+        using var ui = new UiFixture();
+        var box = ui.CanvasObject.CreateUiChild("Box");
+        var layout = box.SceneObject.AddComponent<OrientedLayout>();
+        layout.Portrait = s_top;
+        layout.Landscape = s_right;
+        ui.Frame();
+
+        Assert.Equal(new UiRect(300f, 1850f, 400f, 100f), box.GetWorldRect());
+
+        ui.World.Input.ScreenSize = new Vec2(2000f, 1000f);
+        ui.Frame();
+        var canvas = ui.Canvas.Size;
+        Assert.Equal(new UiRect(canvas.X - 350f, (canvas.Y * 0.5f) - 100f, 300f, 200f), box.GetWorldRect());
+
+        ui.World.Input.ScreenSize = new Vec2(1000f, 2000f);
+        ui.Frame();
+        Assert.Equal(new UiRect(300f, 1850f, 400f, 100f), box.GetWorldRect());
+    }
+
+    [Fact]
+    public void An_orientation_without_a_placement_keeps_the_rectangle_as_built()
+    {
+        using var ui = new UiFixture();
+        var box = ui.Box(null, "Box", 10f, 20f, 30f, 40f);
+        box.SceneObject.AddComponent<OrientedLayout>().Landscape = s_right;
+        ui.Frame();
+
+        Assert.Equal(new UiRect(10f, 20f, 30f, 40f), box.GetWorldRect());
+    }
+
+    [Fact]
+    public void An_element_hidden_in_the_orientation_is_neither_drawn_nor_hit_with_its_children_but_keeps_running()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.ButtonBox(null, "Panel", 0f, 0f, 500f, 500f).SceneObject;
+        ui.ImageBox(panel, "Child", 0f, 0f, 100f, 100f);
+        var layout = panel.AddComponent<OrientedLayout>();
+        layout.ShownInLandscape = false;
+        var items = new List<UiDrawItem>();
+        ui.Frame();
+
+        ui.Ui.CollectDrawList(items);
+        Assert.Equal(2, items.Count);
+        Assert.Equal("Panel", ui.NameAt(300f, 300f));
+
+        ui.World.Input.ScreenSize = new Vec2(2000f, 1000f);
+        ui.Frame();
+        ui.Ui.CollectDrawList(items);
+        Assert.Empty(items);
+        Assert.Null(ui.NameAt(300f, 300f));
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(layout.IsActiveAndEnabled);
+    }
+
+    [Theory]
+    [InlineData(1000f, 2000f, 800f, 600f, 1f)]
+    [InlineData(1000f, 2000f, 800f, 2375f, 0.8f)]
+    [InlineData(1000f, 2000f, 1800f, 600f, 0.5f)]
+    [InlineData(1000f, 700f, 800f, 1200f, 0.5f)]
+    public void A_fitted_panel_scales_down_never_up_to_keep_its_margin_and_stays_centred(
+        float screenWidth, float screenHeight, float width, float height, float expected)
+    {
+        using var ui = new UiFixture();
+        ui.Canvas.ReferenceResolution = new Vec2(screenWidth, screenHeight);
+        ui.World.Input.ScreenSize = new Vec2(screenWidth, screenHeight);
+        var card = ui.CanvasObject.CreateUiChild("Card");
+        var layout = card.SceneObject.AddComponent<OrientedLayout>();
+        layout.Portrait = UiPlacement.At(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(width, height)).Fitted(50f);
+        layout.Landscape = layout.Portrait;
+        ui.Frame();
+
+        Assert.Equal(expected, card.Transform.LocalScale.X, 4);
+        var drawn = card.GetWorldRect();
+        var size = ui.Canvas.Size;
+        Assert.Equal(size.X * 0.5f, drawn.Center.X, 3);
+        Assert.Equal(size.Y * 0.5f, drawn.Center.Y, 3);
+        Assert.True(drawn.X >= 50f - 1e-3f && drawn.Y >= 50f - 1e-3f, $"margin kept: {drawn}");
+    }
+
+    [Fact]
+    public void A_child_fitted_to_a_parent_that_changed_with_the_same_resize_fits_the_new_parent()
+    {
+        using var ui = new UiFixture();
+        var area = ui.CanvasObject.CreateUiChild("Area");
+        var areaLayout = area.SceneObject.AddComponent<OrientedLayout>();
+        areaLayout.Portrait = UiPlacement.Stretched();
+        areaLayout.Landscape = UiPlacement.Stretched(right: 1000f);
+        var card = area.SceneObject.CreateUiChild("Card");
+        var cardLayout = card.SceneObject.AddComponent<OrientedLayout>();
+        cardLayout.Portrait = UiPlacement.At(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(900f, 900f)).Fitted(0f);
+        cardLayout.Landscape = cardLayout.Portrait;
+        ui.Frame();
+        Assert.Equal(1f, card.Transform.LocalScale.X, 4);
+
+        ui.World.Input.ScreenSize = new Vec2(2000f, 1000f);
+        ui.Frame();
+
+        var areaWidth = ui.Canvas.Size.X - 1000f;
+        Assert.Equal(MathF.Min(1f, areaWidth / 900f), card.Transform.LocalScale.X, 4);
+    }
+}
