@@ -7,7 +7,9 @@ namespace Hexrail.Engine.Raylib;
 /// Flat icons for <see cref="SpriteKind.Icon"/> sprites, drawn in the largest square that fits the rectangle.
 /// Names (any case): play, pause, stop, close (x, cross), check (tick), plus (add), minus, left (back,
 /// arrow-left), right (next, arrow-right), up (arrow-up), down (arrow-down), restart (retry, replay, reload),
-/// home, menu, settings (gear), lock, star, heart, sound (sound-on, volume), mute (sound-off), coin.
+/// home, menu, settings (gear), lock, star, heart, sound (sound-on, volume), mute (sound-off), coin, and the
+/// shop's four: paint (drop), smoke (puff), wagon (trailer), fireworks (firework). Those four are drawn like the
+/// coin: a darker rim under the colour and a light highlight, all from the one tint.
 /// </summary>
 internal static class IconPainter
 {
@@ -53,6 +55,14 @@ internal static class IconPainter
         ["mute"] = Icon.Mute,
         ["sound-off"] = Icon.Mute,
         ["coin"] = Icon.Coin,
+        ["paint"] = Icon.Paint,
+        ["drop"] = Icon.Paint,
+        ["smoke"] = Icon.Smoke,
+        ["puff"] = Icon.Smoke,
+        ["wagon"] = Icon.Wagon,
+        ["trailer"] = Icon.Wagon,
+        ["fireworks"] = Icon.Fireworks,
+        ["firework"] = Icon.Fireworks,
     };
 
     private enum Icon
@@ -78,6 +88,10 @@ internal static class IconPainter
         Sound,
         Mute,
         Coin,
+        Paint,
+        Smoke,
+        Wagon,
+        Fireworks,
     }
 
     public static bool IsKnown(string? name) => name is not null && s_names.ContainsKey(name);
@@ -172,6 +186,18 @@ internal static class IconPainter
             case Icon.Coin:
                 SpritePainter.Coin(box.P(0.5f, 0.5f), 0.45f * size, 0.45f * size, color);
                 break;
+            case Icon.Paint:
+                Drop(box, size, color);
+                break;
+            case Icon.Smoke:
+                Puff(box, size, color);
+                break;
+            case Icon.Wagon:
+                Wagon(box, size, color);
+                break;
+            case Icon.Fireworks:
+                Burst(box, size, color);
+                break;
         }
 
         return true;
@@ -234,6 +260,84 @@ internal static class IconPainter
             var outer = c + (d * (0.4f * size));
             Painter2D.Quad(inner - n, outer - n, outer + n, inner + n, color);
         }
+    }
+
+    /// <summary>A paint drop: a round belly under a point, rim first, then the colour, then a highlight.</summary>
+    private static void Drop(Box box, float size, RlColor color)
+    {
+        var belly = box.P(0.5f, 0.62f);
+        DropShape(box.P(0.5f, 0.06f), belly, 0.3f * size, SpritePainter.Shade(color, 0.72f));
+        DropShape(box.P(0.5f, 0.15f), belly, 0.24f * size, color);
+        Painter2D.Ellipse(box.P(0.41f, 0.62f), 0.06f * size, 0.09f * size, SpritePainter.Lighten(color, 0.55f));
+    }
+
+    private static void DropShape(Vector2 tip, Vector2 belly, float radius, RlColor color)
+    {
+        // The point's sides touch the belly where a line from the tip is tangent to it.
+        var toTip = tip - belly;
+        var reach = toTip.Length();
+        var up = toTip / reach;
+        var side = new Vector2(-up.Y, up.X);
+        var along = radius * radius / reach;
+        var across = radius * MathF.Sqrt(MathF.Max(0f, 1f - (radius * radius / (reach * reach))));
+        Painter2D.Ellipse(belly, radius, radius, color);
+        Painter2D.Triangle(tip, belly + (up * along) + (side * across), belly + (up * along) - (side * across), color);
+    }
+
+    /// <summary>A puff of smoke: three round clouds on one another, rim first.</summary>
+    private static void Puff(Box box, float size, RlColor color)
+    {
+        ReadOnlySpan<float> clouds = [0.3f, 0.62f, 0.18f, 0.52f, 0.44f, 0.24f, 0.72f, 0.63f, 0.17f];
+        var rim = SpritePainter.Shade(color, 0.72f);
+        for (var i = 0; i < clouds.Length; i += 3)
+        {
+            var r = (clouds[i + 2] + 0.05f) * size;
+            Painter2D.Ellipse(box.P(clouds[i], clouds[i + 1]), r, r, rim);
+        }
+
+        box.Rect(0.3f, 0.56f, 0.42f, 0.19f, color);
+        for (var i = 0; i < clouds.Length; i += 3)
+        {
+            var r = clouds[i + 2] * size;
+            Painter2D.Ellipse(box.P(clouds[i], clouds[i + 1]), r, r, color);
+        }
+
+        Painter2D.Ellipse(box.P(0.45f, 0.36f), 0.07f * size, 0.05f * size, SpritePainter.Lighten(color, 0.55f));
+    }
+
+    /// <summary>A wagon from the side: an open box with a rim, on two wheels.</summary>
+    private static void Wagon(Box box, float size, RlColor color)
+    {
+        var rim = SpritePainter.Shade(color, 0.72f);
+        Painter2D.RoundedRect(box.X + (0.1f * size), box.Y + (0.24f * size), 0.8f * size, 0.46f * size, 0.25f, rim);
+        Painter2D.RoundedRect(box.X + (0.15f * size), box.Y + (0.33f * size), 0.7f * size, 0.32f * size, 0.2f, color);
+        box.Rect(0.2f, 0.37f, 0.6f, 0.05f, SpritePainter.Lighten(color, 0.55f));
+        foreach (var x in (ReadOnlySpan<float>)[0.31f, 0.69f])
+        {
+            Painter2D.Ellipse(box.P(x, 0.74f), 0.12f * size, 0.12f * size, rim);
+            Painter2D.Ellipse(box.P(x, 0.74f), 0.05f * size, 0.05f * size, color);
+        }
+    }
+
+    /// <summary>A firework bursting: long and short rays round a bright middle, a spark past each long ray.</summary>
+    private static void Burst(Box box, float size, RlColor color)
+    {
+        var c = box.P(0.5f, 0.5f);
+        var rim = SpritePainter.Shade(color, 0.72f);
+        for (var i = 0; i < 12; i++)
+        {
+            var d = Direction((i * 30f) - 90f);
+            var isLong = i % 2 == 0;
+            var outer = (isLong ? 0.34f : 0.27f) * size;
+            Painter2D.Line(c + (d * (0.13f * size)), c + (d * outer), (isLong ? 0.07f : 0.05f) * size, isLong ? color : rim);
+            if (isLong)
+            {
+                Painter2D.Ellipse(c + (d * (0.43f * size)), 0.05f * size, 0.05f * size, color);
+            }
+        }
+
+        Painter2D.Ellipse(c, 0.09f * size, 0.09f * size, rim);
+        Painter2D.Ellipse(c, 0.06f * size, 0.06f * size, SpritePainter.Lighten(color, 0.55f));
     }
 
     private static void Speaker(Box box, RlColor color)

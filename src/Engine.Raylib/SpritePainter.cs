@@ -201,9 +201,11 @@ internal sealed class SpritePainter
 
     private static float Border(Sprite sprite) => Math.Clamp(sprite.Border, 0.01f, 0.5f);
 
-    private static RlColor Shade(RlColor color, float k) =>
+    /// <summary>The colour darkened to <paramref name="k"/> of itself (the rims of the coin and the icons).</summary>
+    internal static RlColor Shade(RlColor color, float k) =>
         new((byte)(color.R * k), (byte)(color.G * k), (byte)(color.B * k), color.A);
 
-    private static RlColor Lighten(RlColor color, float k) =>
+    /// <summary>The colour moved <paramref name="k"/> of the way to white (highlights).</summary>
+    internal static RlColor Lighten(RlColor color, float k) =>
         new((byte)(color.R + ((255 - color.R) * k)), (byte)(color.G + ((255 - color.G) * k)), (byte)(color.B + ((255 - color.B) * k)), color.A);
 }

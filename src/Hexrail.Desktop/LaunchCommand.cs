@@ -74,7 +74,7 @@ public sealed class LaunchCommand
 
     private readonly Option<bool> m_noAutostart = new("--no-autostart")
     {
-        Description = "Headless: do not start the level when the main menu shows; the input script has to.",
+        Description = "Do not start the level when the main menu shows; the input script has to (it plays from the first frame).",
     };
 
     private readonly Option<string?> m_edit = new("--edit")

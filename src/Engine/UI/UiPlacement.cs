@@ -62,8 +62,9 @@ public sealed record UiPlacement
     public UiPlacement Fitted(float margin) => this with { FitMargin = margin };
 
     /// <summary>Sets the rectangle's anchors, pivot, position and size; the scale is the caller's.</summary>
-    internal void ApplyRect(RectTransform rect)
+    public void ApplyRect(RectTransform rect)
     {
+        ArgumentNullException.ThrowIfNull(rect);
         rect.AnchorMin = AnchorMin;
         rect.AnchorMax = AnchorMax;
         rect.Pivot = Pivot;

@@ -399,7 +399,7 @@ public sealed class UiSystem : IWorldSystem
                 Greyscale = graphic.EffectiveGreyscale,
                 Material = graphic.Material,
                 Text = text.Value,
-                FontSize = text.FontSize * frame.PixelScale * MathF.Abs(frame.MapScale.Y),
+                FontSize = text.FittedFontSize(frame.PixelScale * MathF.Abs(frame.MapScale.Y), rect.Size),
                 Alignment = text.Alignment,
                 Bold = text.Bold,
                 ControlState = controlState,

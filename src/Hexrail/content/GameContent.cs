@@ -40,6 +40,7 @@ public sealed class GameContent
         GameplayViewPrefab = Views.GameplayViewPrefab.Create(ProgressMarkerPrefab);
         EndScreenViewPrefab = Views.EndScreenViewPrefab.Create();
         ShopViewPrefab = ShopPanelPrefab.Create(UpgradeConfig);
+        LevelEditorViewPrefab = Views.LevelEditorViewPrefab.Create();
     }
 
     // ---- board -------------------------------------------------------------------------------------
@@ -117,6 +118,9 @@ public sealed class GameContent
 
     /// <summary>The upgrade shop, opened from the main menu.</summary>
     public Template ShopViewPrefab { get; }
+
+    /// <summary>The level editor's screen: the keys and the selected cell, over the board.</summary>
+    public Template LevelEditorViewPrefab { get; }
 
     // ---- shop --------------------------------------------------------------------------------------
 

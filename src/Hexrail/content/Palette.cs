@@ -74,15 +74,18 @@ public static class Palette
     public static Color ThumbstickBase => new(1f, 1f, 1f, 0.35f);
     public static Color ThumbstickKnob => new(1f, 1f, 1f, 0.85f);
 
-    // Screens: dark navy cards over a dimmed board, warm orange for the main action, gold for stars and coins
+    // Screens: dark navy cards over a dimmed board, warm orange for the main action, gold for stars and coins.
+    // Every text keeps 4.5:1 against what it is drawn on (3:1 when large): white on the buttons, ink on the sky.
     public static Color UiBackdrop => new(0.05f, 0.08f, 0.14f, 0.55f);
+    public static Color UiInk => new(0.09f, 0.15f, 0.26f);
+    public static Color UiInkMuted => new(0.18f, 0.26f, 0.38f);
     public static Color UiCard => new(0.13f, 0.18f, 0.28f, 0.96f);
     public static Color UiStrip => new(0.11f, 0.16f, 0.25f, 0.82f);
     public static Color UiPill => new(0.08f, 0.12f, 0.2f, 0.72f);
     public static Color UiTitle => new(1f, 0.94f, 0.74f);
     public static Color UiTextMuted => new(0.76f, 0.81f, 0.9f);
-    public static Color UiAccent => new(0.98f, 0.6f, 0.18f);
-    public static Color UiSecondary => new(0.25f, 0.6f, 0.88f);
+    public static Color UiAccent => new(0.92f, 0.42f, 0.08f);
+    public static Color UiSecondary => new(0.2f, 0.5f, 0.8f);
     public static Color UiButtonDark => new(0.24f, 0.31f, 0.44f);
     public static Color UiQuit => new(0.78f, 0.27f, 0.3f);
     public static Color UiGold => new(1f, 0.8f, 0.22f);

@@ -19,11 +19,12 @@ public static class UpgradeContent
     public static readonly Sprite ButtonTopBackground = new("UpgradeButtonTop", SpriteKind.RoundedRect) { Roundness = 0.5f };
     public static readonly Sprite ButtonBottomBackground = new("UpgradeButtonBottom", SpriteKind.RoundedRect) { Roundness = 0.5f };
 
-    private static readonly Color s_paintColor = new(0.85f, 0.33f, 0.28f);
-    private static readonly Color s_smokeColor = new(0.45f, 0.52f, 0.62f);
-    private static readonly Color s_wagonsColor = new(0.24f, 0.58f, 0.56f);
-    private static readonly Color s_fireworksColor = new(0.56f, 0.38f, 0.80f);
-    private static readonly Color s_otherColor = new(0.35f, 0.40f, 0.48f);
+    // Deep enough that the buttons' white text keeps its contrast on the light top band too.
+    private static readonly Color s_paintColor = new(0.74f, 0.22f, 0.2f);
+    private static readonly Color s_smokeColor = new(0.33f, 0.4f, 0.52f);
+    private static readonly Color s_wagonsColor = new(0.13f, 0.45f, 0.43f);
+    private static readonly Color s_fireworksColor = new(0.46f, 0.3f, 0.72f);
+    private static readonly Color s_otherColor = new(0.3f, 0.35f, 0.43f);
 
     /// <summary>A fresh configuration (its upgrades and curves belong to one world).</summary>
     public static UpgradeSystemConfig CreateConfig() => new()

@@ -48,11 +48,11 @@ public static class GameSessionSetup
 
         if (!options.Headless)
         {
-            // The window plays as a player would; a script or the bot starts the level at once, as headless, and
-            // every end of a level is reported on the output either way.
+            // The window plays as a player would; a script or the bot starts the level at once, as headless (unless
+            // the script is to go through the menus itself), and every end of a level is reported on the output.
             var driven = options.Scripted || options.Autoplay;
             var levels = options.Autoplay || !driven ? int.MaxValue : options.Levels;
-            HeadlessGameDriver.Create(world, output, levels, autostart: driven, stopWhenStalled: false, advance: driven);
+            HeadlessGameDriver.Create(world, output, levels, autostart: driven && !options.NoAutostart, stopWhenStalled: false, advance: driven);
             return GameSession.None;
         }
 

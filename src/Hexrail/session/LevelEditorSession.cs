@@ -1,12 +1,18 @@
 using System.Globalization;
+using Hexrail.Content;
 using Hexrail.Engine;
+using Vettle.Core;
+using Vettle.Core.UI;
+using static Vettle.Core.MessageSystem;
 
 namespace Hexrail.Session;
 
 /// <summary>
-/// Opens the level editor on the board the game has just built: once the board's cells exist it puts the editing
-/// cursor on the centre cell (unless the level brought a cursor of its own) and only then lets the input script
-/// play, so script frame 0 is the first frame of editing. Without a script nothing can change after that.
+/// Opens the level editor on the board the game has just built: the game starts on the editor's own screen
+/// instead of the main menu (and goes back to it should the menu come up again), and once the board's cells
+/// exist it puts the editing cursor on the centre cell (unless the level brought a cursor of its own) and only
+/// then lets the input script play, so script frame 0 is the first frame of editing. Without a script nothing
+/// can change after that.
 /// </summary>
 public sealed class LevelEditorSession : Component
 {
@@ -16,6 +22,7 @@ public sealed class LevelEditorSession : Component
     public const int BlankRadius = 5;
 
     private ScriptedInput? m_script;
+    private UserInterfaceManager? m_views;
     private string m_source = "";
 
     /// <summary>An empty board of radius 5: every cell plain, targets 1, 2 and 3 of a bar of 10.</summary>
@@ -33,6 +40,7 @@ public sealed class LevelEditorSession : Component
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(source);
+        world.SetService(new GameSceneOptions { StartView = LevelEditorView.ViewName });
         var holder = world.CreateObject(ObjectName);
         world.Scenes.MarkPersistent(holder);
         var session = holder.AddComponent<LevelEditorSession>();
@@ -46,6 +54,13 @@ public sealed class LevelEditorSession : Component
 
     protected override void OnUpdate()
     {
+        // A new game (F5) brings the main menu back; the editor has no use for it.
+        m_views ??= World.Scenes.FindComponent<UserInterfaceManager>();
+        if (m_views is { ActiveView.Name: PrincipalGameManager.MainMenuView })
+        {
+            Messenger.GetOrCreate(SceneObject).Send(new ChangeUserInterfaceMessage(LevelEditorView.ViewName, null));
+        }
+
         if (CursorCell is not null || World.Scenes.FindComponent<TrainGameManager>()?.HexGrid is not { HexGridObjects.Count: > 0 } grid)
         {
             return;

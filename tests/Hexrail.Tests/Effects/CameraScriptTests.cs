@@ -38,9 +38,7 @@ public sealed class CameraScriptTests : IDisposable
     [InlineData(60f, 0.5f, 10f, 1f, 32.2042f, 48.6749f)]
     [InlineData(60f, 1f, 10f, 1f, 60f, 27f)]
     [InlineData(90f, 0.5625f, 0f, 0f, 58.7155f, 2.0397f)]
-    [InlineData(60f, 2f, 10f, 1f, 98.2132f, 27f)]
-    [InlineData(60f, 16f / 9f, 10f, 1f, 91.4928f, 27f)]
-    public void The_fit_uses_the_narrower_field_of_view_and_logs_the_bare_distance(float fov, float aspect, float radius, float tile, float horizontal, float distance)
+    public void In_portrait_the_fit_uses_the_horizontal_field_of_view_and_logs_the_bare_distance(float fov, float aspect, float radius, float tile, float horizontal, float distance)
     {
         m_camera.FieldOfView = fov;
         m_camera.Aspect = aspect;
@@ -54,19 +52,67 @@ public sealed class CameraScriptTests : IDisposable
         Assert.Equal(expectedDepth, m_camera.Transform.LocalPosition.Z, 3);
     }
 
+    [Theory]
+    [InlineData(60f, 2f, 10f, 1f, 12f)]
+    [InlineData(60f, 16f / 9f, 10f, 1f, 12f)]
+    [InlineData(40f, 4f / 3f, 6f, 0.5f, 10.2333f)]
+    public void In_landscape_the_boards_own_sphere_fits_the_vertical_field_of_view_back_along_the_line_of_sight(float fov, float aspect, float size, float tile, float distance)
+    {
+        m_camera.FieldOfView = fov;
+        m_camera.Aspect = aspect;
+        Send(new CameraSetupMessage(size, new Vec3(3f, 0f, 4f), tile));
+
+        var logged = m_world.LogCapture.Messages(LogLevel.Info)[^1];
+        Assert.Equal(distance, float.Parse(logged, NumberStyles.Float, CultureInfo.InvariantCulture), 3);
+        Assert.True(Vec3.Distance(new Vec3(0f, 0f, -distance), m_camera.Transform.LocalPosition) < 1e-4f, $"the camera stands at {m_camera.Transform.LocalPosition} under the pivot");
+        AssertSphereInside(new Vec3(3f, 0f, 4f), (size * 0.5f) + tile, BoardViewport.Whole, touching: true);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.6f, 1f)]
+    [InlineData(0.15f, 0f, 0.55f, 1f)]
+    [InlineData(0.1f, 0.2f, 0.8f, 0.5f)]
+    public void In_landscape_the_sphere_lies_wholly_inside_the_part_of_the_picture_the_views_leave_the_board(float x, float y, float width, float height)
+    {
+        m_camera.Aspect = 16f / 9f;
+        var area = new UiRect(x, y, width, height);
+        BoardViewport.Of(m_world).Area = area;
+        Send(new CameraSetupMessage(10f, new Vec3(-2f, 0f, 1f), 1f));
+
+        AssertSphereInside(new Vec3(-2f, 0f, 1f), 6f, area, touching: true);
+        Assert.Equal(new Vec3(-2f, 0f, 1f), m_pivot.Transform.Position);
+    }
+
+    [Fact]
+    public void A_view_that_hands_the_board_another_part_of_a_landscape_picture_frames_it_again()
+    {
+        m_camera.Aspect = 16f / 9f;
+        Send(new CameraSetupMessage(10f, Vec3.Zero, 1f));
+        AssertSphereInside(Vec3.Zero, 6f, BoardViewport.Whole, touching: true);
+
+        var area = new UiRect(0f, 0f, 0.65f, 1f);
+        BoardViewport.Of(m_world).Area = area;
+        m_world.Step(0.125f);
+
+        AssertSphereInside(Vec3.Zero, 6f, area, touching: true);
+        Assert.True(Vec3.Distance(m_script.StartPosition, m_camera.Transform.Position) < 1e-4f, "the camera rests at the new fit");
+    }
+
     [Fact]
     public void A_picture_that_changes_shape_frames_the_last_level_again()
     {
         Send(new CameraSetupMessage(10f, new Vec3(3f, 0f, 4f), 1f));
         var portrait = m_camera.Transform.LocalPosition;
+        Assert.Equal(-m_camera.Transform.Forward.Z * 48.6749f, portrait.Z, 2);
 
         m_camera.Aspect = 2f;
         m_world.Step(0.125f);
 
-        var landscape = m_camera.Transform.LocalPosition;
-        Assert.Equal(-m_camera.Transform.Forward.Z * 27f, landscape.Z, 3);
-        Assert.Equal(portrait.X, landscape.X, 3);
-        Assert.Equal(portrait.Y, landscape.Y, 3);
+        Assert.True(Vec3.Distance(new Vec3(0f, 0f, -12f), m_camera.Transform.LocalPosition) < 1e-4f, $"the camera stands at {m_camera.Transform.LocalPosition} under the pivot");
+
+        m_camera.Aspect = 0.5f;
+        m_world.Step(0.125f);
+        Assert.True(Vec3.Distance(portrait, m_camera.Transform.LocalPosition) < 1e-4f, "back in portrait the authored offset and the portrait depth return");
         Assert.True(Vec3.Distance(m_script.StartPosition, m_camera.Transform.Position) < 1e-4f, "the camera rests at the new fit");
         Assert.Equal(new Vec3(3f, 0f, 4f), m_pivot.Transform.Position);
     }
@@ -143,4 +189,35 @@ public sealed class CameraScriptTests : IDisposable
     }
 
     private void Send(CameraSetupMessage message) => Messenger.GetOrCreate(m_pivot).Send(message);
+
+    /// <summary>Every point of the sphere projects inside <paramref name="area"/>; with <paramref name="touching"/>, it also reaches two opposite edges.</summary>
+    private void AssertSphereInside(Vec3 centre, float radius, UiRect area, bool touching)
+    {
+        var camera = m_camera.Transform;
+        var toCentre = Vec3.Normalize(centre - camera.Position);
+        var (left, right, bottom, top) = (1f, 0f, 1f, 0f);
+        for (var i = 0; i < 720; i++)
+        {
+            // The silhouette: directions square to the line of sight, pushed out a little towards the camera's view.
+            var angle = i * MathF.PI / 360f;
+            var across = (camera.Right * MathF.Cos(angle)) + (camera.Up * MathF.Sin(angle));
+            across = Vec3.Normalize(across - (Vec3.Dot(across, toCentre) * toCentre));
+            var d = Vec3.Distance(centre, camera.Position);
+            var sin = radius / d;
+            var point = centre + (radius * ((across * MathF.Sqrt(1f - (sin * sin))) - (toCentre * sin)));
+            var p = m_camera.WorldToViewportPoint(point);
+            (left, right) = (MathF.Min(left, p.X), MathF.Max(right, p.X));
+            (bottom, top) = (MathF.Min(bottom, p.Y), MathF.Max(top, p.Y));
+        }
+
+        const float Slack = 1e-3f;
+        Assert.True(left >= area.X - Slack && right <= area.X + area.Width + Slack, $"the sphere spans x {left}..{right} of {area}");
+        Assert.True(bottom >= area.Y - Slack && top <= area.Y + area.Height + Slack, $"the sphere spans y {bottom}..{top} of {area}");
+        if (touching)
+        {
+            var touchesSides = MathF.Abs(left - area.X) < 0.01f && MathF.Abs(right - area.X - area.Width) < 0.01f;
+            var touchesEnds = MathF.Abs(bottom - area.Y) < 0.01f && MathF.Abs(top - area.Y - area.Height) < 0.01f;
+            Assert.True(touchesSides || touchesEnds, $"the sphere (x {left}..{right}, y {bottom}..{top}) is as large as {area} allows");
+        }
+    }
 }

@@ -10,7 +10,8 @@ namespace Hexrail.Content;
 /// The scene the game runs in: the lifecycle driver bound to the train game manager (with the play shortcuts
 /// beside it), one object serving as both level containers (so clean-up removes the cells too), the level
 /// camera on its tilted pivot with the screen shake and the level framing, the sun, and the canvas with the view
-/// manager (main menu, HUD, end screen, shop), which shows the main menu first.
+/// manager (main menu, HUD, end screen, shop, level editor), which shows the main menu first unless
+/// <see cref="GameSceneOptions"/> says otherwise.
 /// </summary>
 public static class GameScene
 {
@@ -21,7 +22,10 @@ public static class GameScene
     public const string CameraName = "LevelCamera";
     public const string UserInterfaceName = "UserInterface";
 
+    // The canvas is never smaller than these, in canvas units: views are laid out for 1080 × 1920 in portrait and
+    // for 1440 × 1080 in landscape, and a screen of another shape gets more room on its longer side.
     private static readonly Vec2 s_referenceResolution = new(1080f, 1920f);
+    private static readonly Vec2 s_landscapeReferenceResolution = new(1440f, 1080f);
 
     /// <summary>
     /// How far below the horizon the camera looks at the board. The pivot carries the tilt, so the camera's own
@@ -67,10 +71,13 @@ public static class GameScene
         gameManagerObject.AddComponent<GameplayControls>();
 
         var ui = world.CreateObject(UserInterfaceName);
-        ui.AddComponent<Canvas>().ReferenceResolution = s_referenceResolution;
+        var canvas = ui.AddComponent<Canvas>();
+        canvas.ReferenceResolution = s_referenceResolution;
+        canvas.LandscapeReferenceResolution = s_landscapeReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var views = ui.AddComponent<UserInterfaceManager>();
-        views.m_startView = PrincipalGameManager.MainMenuView;
-        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab];
-        LevelErrorPanelPrefab.Build(world, s_referenceResolution);
+        views.m_startView = world.GetService<GameSceneOptions>()?.StartView ?? PrincipalGameManager.MainMenuView;
+        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab, content.LevelEditorViewPrefab];
+        LevelErrorPanelPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
     }
 }

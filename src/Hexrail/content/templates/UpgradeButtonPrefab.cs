@@ -13,7 +13,7 @@ public static class UpgradeButtonPrefab
     public static readonly Vec2 Size = new(960f, 240f);
 
     private static readonly Sprite s_baseSprite = new("UpgradeButtonBase", SpriteKind.RoundedRect) { Roundness = 0.35f };
-    private static readonly Color s_topTint = new(1f, 1f, 1f, 0.22f);
+    private static readonly Color s_topTint = new(1f, 1f, 1f, 0.15f);
     private static readonly Color s_bottomTint = new(0f, 0f, 0f, 0.18f);
     private static readonly Color s_textColor = new(1f, 1f, 1f);
 
@@ -34,7 +34,8 @@ public static class UpgradeButtonPrefab
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
 
-        var name = Label(root, "Name", new Vec2(240f, 40f), new Vec2(460f, 80f), 56f, UiAlignment.MiddleLeft, bold: true);
+        var name = Label(root, "Name", new Vec2(240f, 40f), new Vec2(420f, 80f), 56f, UiAlignment.MiddleLeft, bold: true);
+        name.ShrinkToFit = true;
         var caption = Label(root, "LevelCaption", new Vec2(240f, -50f), new Vec2(150f, 60f), 36f, UiAlignment.MiddleLeft, bold: false);
         caption.Value = "LEVEL";
         var level = Label(root, "Level", new Vec2(390f, -50f), new Vec2(120f, 60f), 44f, UiAlignment.MiddleLeft, bold: true);
@@ -44,6 +45,7 @@ public static class UpgradeButtonPrefab
         coin.RaycastTarget = false;
         var price = Place(root, "Price", new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(-30f, 0f), new Vec2(170f, 80f)).AddComponent<Text>();
         Style(price, 52f, UiAlignment.MiddleRight, bold: true);
+        price.ShrinkToFit = true;
 
         var grayscale = root.AddComponent<GraphicGrayscale>();
         grayscale.m_grayscaleMaterial = new UiMaterial(GraphicGrayscale.DefaultMaterialName);

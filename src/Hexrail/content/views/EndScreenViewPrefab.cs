@@ -6,7 +6,8 @@ namespace Hexrail.Content.Views;
 /// <summary>
 /// The end of a level: over the dimmed board, a card with the result, three stars (the middle one larger and
 /// raised) that stamp down one after another, the score counting up, the best score, the coins won and the
-/// continue button. The whole screen takes touches, so none reaches the board behind it.
+/// continue button; in landscape the card is scaled to fit the height. The whole screen takes touches, so none
+/// reaches the board behind it.
 /// </summary>
 public static class EndScreenViewPrefab
 {
@@ -21,19 +22,28 @@ public static class EndScreenViewPrefab
         var view = ViewStyle.View<EndScreen>(root, PrincipalGameManager.EndScreenView);
         ViewStyle.Backdrop(root, Palette.UiBackdrop);
 
-        var card = ViewStyle.Place(root, CardName, new Vec2(0.5f, 0.5f), new Vec2(0f, -40f), CardSize);
+        // In landscape the card is scaled down to the screen's height, centred.
+        var centre = new Vec2(0.5f, 0.5f);
+        var card = ViewStyle.Place(
+            root,
+            CardName,
+            UiPlacement.At(centre, new Vec2(0f, -40f), CardSize),
+            UiPlacement.At(centre, Vec2.Zero, CardSize).Fitted(ViewStyle.ColumnMargin));
         ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCard);
         var cardObject = card.SceneObject;
 
         var header = ViewStyle.Place(cardObject, "Header", new Vec2(0.5f, 1f), new Vec2(0f, -70f), new Vec2(900f, 130f));
         view.m_header = ViewStyle.Label(header, "", 64f, Palette.UiTitle);
+        view.m_header.ShrinkToFit = true;
 
         view.m_starPanel = BuildStars(cardObject);
 
         var score = ViewStyle.Place(cardObject, "Score", new Vec2(0.5f, 1f), new Vec2(0f, -560f), new Vec2(900f, 120f), new Vec2(0.5f, 0.5f));
         view.m_score = ViewStyle.Label(score, "", 88f, Palette.UiText);
+        view.m_score.ShrinkToFit = true;
         var best = ViewStyle.Place(cardObject, "Best", new Vec2(0.5f, 1f), new Vec2(0f, -665f), new Vec2(900f, 80f), new Vec2(0.5f, 0.5f));
         view.m_bestScore = ViewStyle.Label(best, "", 54f, Palette.UiTextMuted, bold: false);
+        view.m_bestScore.ShrinkToFit = true;
 
         var reward = ViewStyle.Place(cardObject, RewardName, new Vec2(0.5f, 1f), new Vec2(0f, -800f), new Vec2(340f, 110f), new Vec2(0.5f, 0.5f));
         ViewStyle.Fill(reward, ViewStyle.Pill, Palette.UiPill);
@@ -42,6 +52,7 @@ public static class EndScreenViewPrefab
         var amount = reward.SceneObject.CreateUiChild("Amount");
         amount.Stretch(left: 110f, right: 20f);
         view.m_reward = ViewStyle.Label(amount, "", 68f, Palette.UiGold, alignment: UiAlignment.MiddleLeft);
+        view.m_reward.ShrinkToFit = true;
         view.m_rewardRoot = reward.SceneObject;
 
         var next = ViewStyle.Place(cardObject, ContinueButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(640f, 180f), new Vec2(0.5f, 0f));

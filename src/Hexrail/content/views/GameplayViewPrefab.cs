@@ -6,7 +6,8 @@ namespace Hexrail.Content.Views;
 
 /// <summary>
 /// The HUD during play, a strip along the top so the board stays clear: pause on the left, restart on the right,
-/// between them the progress bar with its star markers and, under it, the load label and the balance. The rest of
+/// between them the progress bar with its star markers and, under it, the load label and the balance; in
+/// landscape the same parts make a card at the top of the column beside the board. The rest of
 /// the screen lets every touch through to the thumbstick, whose visuals live here too. The pause overlay (resume,
 /// restart, main menu, quit) lies over everything and takes every touch while it shows.
 /// </summary>
@@ -25,6 +26,13 @@ public static class GameplayViewPrefab
     public const float StripHeight = 250f;
     public static readonly Vec2 BarSize = new(560f, 44f);
 
+    /// <summary>The HUD in landscape: a card at the top of the column.</summary>
+    public static readonly Vec2 LandscapeCardSize = new(ViewStyle.ColumnWidth, 470f);
+
+    private static readonly Vec2 s_top = new(0.5f, 1f);
+    private static readonly Vec2 s_centre = new(0.5f, 0.5f);
+    private static readonly Vec2 s_buttonSize = new(150f, 150f);
+
     public static Template Create(Template? markerPrefab = null)
     {
         var marker = markerPrefab ?? ProgressMarkerPrefab.Create();
@@ -35,34 +43,50 @@ public static class GameplayViewPrefab
             var pause = root.AddComponent<PauseMenu>();
 
             VirtualThumbstickVisualsPrefab.Build(root.CreateChild(VirtualThumbstickVisualsPrefab.Name));
+            ViewStyle.AddBoardArea(root);
 
             var strip = root.CreateUiChild(StripName);
-            strip.AnchorMin = new Vec2(0f, 1f);
-            strip.AnchorMax = Vec2.One;
-            strip.Pivot = new Vec2(0.5f, 1f);
-            strip.SizeDelta = new Vec2(-48f, StripHeight);
-            strip.AnchoredPosition = new Vec2(0f, -24f);
+            ViewStyle.Arrange(
+                strip,
+                new UiPlacement { AnchorMin = new Vec2(0f, 1f), AnchorMax = Vec2.One, Pivot = s_top, Position = new Vec2(0f, -24f), Size = new Vec2(-48f, StripHeight) },
+                UiPlacement.At(Vec2.One, new Vec2(-ViewStyle.ColumnMargin, -ViewStyle.ColumnMargin), LandscapeCardSize));
             ViewStyle.Fill(strip, ViewStyle.Card, Palette.UiStrip);
 
-            var pauseButton = ViewStyle.Place(strip.SceneObject, PauseButtonName, new Vec2(0f, 0.5f), new Vec2(24f, 0f), new Vec2(150f, 150f));
+            var pauseButton = ViewStyle.Place(
+                strip.SceneObject,
+                PauseButtonName,
+                UiPlacement.At(new Vec2(0f, 0.5f), new Vec2(24f, 0f), s_buttonSize),
+                UiPlacement.At(new Vec2(0f, 1f), new Vec2(24f, -24f), s_buttonSize));
             ViewStyle.Fill(pauseButton, ViewStyle.Rounded, Palette.UiButtonDark, takesTouches: true);
             pauseButton.SceneObject.AddComponent<Button>().OnClick += pause.Pause;
             foreach (var x in (ReadOnlySpan<float>)[-20f, 20f])
             {
-                var bar = ViewStyle.Place(pauseButton.SceneObject, "Bar", new Vec2(0.5f, 0.5f), new Vec2(x, 0f), new Vec2(24f, 72f));
+                var bar = ViewStyle.Place(pauseButton.SceneObject, "Bar", s_centre, new Vec2(x, 0f), new Vec2(24f, 72f));
                 ViewStyle.Fill(bar, ViewStyle.Rounded, Palette.UiText);
             }
 
-            var restart = ViewStyle.Place(strip.SceneObject, RestartButtonName, new Vec2(1f, 0.5f), new Vec2(-24f, 0f), new Vec2(150f, 150f));
+            var restart = ViewStyle.Place(
+                strip.SceneObject,
+                RestartButtonName,
+                UiPlacement.At(new Vec2(1f, 0.5f), new Vec2(-24f, 0f), s_buttonSize),
+                UiPlacement.At(Vec2.One, new Vec2(-24f, -24f), s_buttonSize));
             ViewStyle.IconButton(restart, ViewStyle.RestartIcon, Palette.UiButtonDark).OnClick += actions.RestartGame;
 
             BuildProgressBar(strip.SceneObject, marker);
 
-            var load = ViewStyle.Place(strip.SceneObject, LoadLabelName, new Vec2(0.5f, 1f), new Vec2(-318f, -185f), new Vec2(380f, 64f), new Vec2(0f, 0.5f));
-            ViewStyle.Label(load, "", 44f, Palette.UiText, alignment: UiAlignment.MiddleLeft);
+            var load = ViewStyle.Place(
+                strip.SceneObject,
+                LoadLabelName,
+                UiPlacement.At(s_top, new Vec2(-318f, -185f), new Vec2(380f, 64f), new Vec2(0f, 0.5f)),
+                UiPlacement.At(new Vec2(0f, 1f), new Vec2(40f, -340f), new Vec2(480f, 64f), new Vec2(0f, 0.5f)));
+            ViewStyle.Label(load, "", 44f, Palette.UiText, alignment: UiAlignment.MiddleLeft).ShrinkToFit = true;
             load.SceneObject.AddComponent<TrackPieceDisplay>();
 
-            var counter = ViewStyle.Place(strip.SceneObject, "Balance", new Vec2(0.5f, 1f), new Vec2(318f, -185f), new Vec2(230f, 60f), new Vec2(1f, 0.5f));
+            var counter = ViewStyle.Place(
+                strip.SceneObject,
+                "Balance",
+                UiPlacement.At(s_top, new Vec2(318f, -185f), new Vec2(230f, 60f), new Vec2(1f, 0.5f)),
+                UiPlacement.At(new Vec2(0f, 1f), new Vec2(40f, -410f), new Vec2(300f, 60f), new Vec2(0f, 0.5f)));
             ViewStyle.CurrencyCounter(counter, 48f);
 
             pause.m_overlay = BuildPauseOverlay(root, pause);
@@ -71,7 +95,12 @@ public static class GameplayViewPrefab
 
     private static void BuildProgressBar(SceneObject strip, Template marker)
     {
-        var bar = ViewStyle.Place(strip, ProgressBarName, new Vec2(0.5f, 1f), new Vec2(0f, -100f), BarSize, new Vec2(0.5f, 0.5f));
+        // Scaled rather than resized in landscape: the markers and the fill are laid out along the bar's own length.
+        var bar = ViewStyle.Place(
+            strip,
+            ProgressBarName,
+            UiPlacement.At(s_top, new Vec2(0f, -100f), BarSize, s_centre),
+            UiPlacement.At(s_top, new Vec2(0f, -250f), BarSize, s_centre) with { Scale = 0.82f });
         var group = bar.SceneObject.AddComponent<CanvasGroup>();
         ViewStyle.Fill(bar, ViewStyle.Pill, Palette.UiBarBack);
 
@@ -92,7 +121,13 @@ public static class GameplayViewPrefab
         var group = overlay.SceneObject.AddComponent<CanvasGroup>();
         ViewStyle.Backdrop(overlay.SceneObject, Palette.UiBackdrop);
 
-        var card = ViewStyle.Place(overlay.SceneObject, "Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(760f, 1010f));
+        // In landscape the card stands over the board's part of the screen, clear of the HUD in the column.
+        var cardSize = new Vec2(760f, 1010f);
+        var card = ViewStyle.Place(
+            overlay.SceneObject,
+            "Card",
+            UiPlacement.At(s_centre, Vec2.Zero, cardSize),
+            UiPlacement.At(s_centre, new Vec2(-ViewStyle.ColumnInset * 0.5f, 0f), cardSize).Fitted(ViewStyle.ColumnMargin));
         ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCard);
         var title = ViewStyle.Place(card.SceneObject, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(700f, 130f));
         ViewStyle.Label(title, "Paused", 96f, Palette.UiTitle);

@@ -3,11 +3,32 @@ using Vettle.Core.UI;
 namespace Hexrail.Content.Views;
 
 /// <summary>
-/// The building blocks the screens share, in canvas units of the 1080 × 1920 reference: flat rounded panels,
-/// bold labels that never take touches, and pill buttons with a centred caption.
+/// The building blocks the screens share, in canvas units: flat rounded panels, bold labels that never take
+/// touches, and pill buttons with a centred caption. A portrait canvas is at least 1080 × 1920 units, a landscape
+/// one at least 1440 × 1080 (see <see cref="GameScene"/>).
+/// <para>
+/// Every view has two arrangements. In portrait the board sits in the middle with the view's parts above and
+/// below it. In landscape the board takes the left of the screen and the view's title, buttons or HUD stand in a
+/// column on the right, <see cref="ColumnWidth"/> wide and <see cref="ColumnMargin"/> from the edges, never over
+/// the board; panels (end screen, shop, pause) are scaled down to fit the height. To add a view, build its parts
+/// with <see cref="Place(SceneObject, string, UiPlacement, UiPlacement)"/> (a placement for each orientation),
+/// and give it a board area (<see cref="AddBoardArea"/>) when it shows the board, so the level camera frames the board clear of it.
+/// </para>
 /// </summary>
 internal static class ViewStyle
 {
+    /// <summary>Width of the landscape column, in canvas units.</summary>
+    public const float ColumnWidth = 560f;
+
+    /// <summary>The column's distance from the screen's edges.</summary>
+    public const float ColumnMargin = 40f;
+
+    /// <summary>What the column takes off the right of a landscape screen, margins included: the board has the rest.</summary>
+    public const float ColumnInset = ColumnWidth + (2f * ColumnMargin);
+
+    /// <summary>The x of the column's centre line from the right edge (for elements anchored on the right).</summary>
+    public const float ColumnCentre = -(ColumnMargin + (ColumnWidth * 0.5f));
+
     public static readonly Sprite Card = new("UiCard", SpriteKind.RoundedRect) { Roundness = 0.2f };
     public static readonly Sprite Pill = new("UiPill", SpriteKind.RoundedRect) { Roundness = 1f };
     public static readonly Sprite Rounded = new("UiRounded", SpriteKind.RoundedRect) { Roundness = 0.45f };
@@ -49,6 +70,34 @@ internal static class ViewStyle
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return rect;
+    }
+
+    /// <summary>A child rectangle placed by <paramref name="portrait"/> on a portrait screen and by <paramref name="landscape"/> on a landscape one.</summary>
+    public static RectTransform Place(SceneObject parent, string name, UiPlacement portrait, UiPlacement landscape)
+    {
+        var rect = parent.CreateUiChild(name);
+        Arrange(rect, portrait, landscape);
+        return rect;
+    }
+
+    /// <summary>Gives <paramref name="rect"/> its two arrangements; it starts in the portrait one until the UI lays out.</summary>
+    public static OrientedLayout Arrange(RectTransform rect, UiPlacement portrait, UiPlacement landscape)
+    {
+        portrait.ApplyRect(rect);
+        var layout = rect.SceneObject.AddComponent<OrientedLayout>();
+        layout.Portrait = portrait;
+        layout.Landscape = landscape;
+        return layout;
+    }
+
+    /// <summary>
+    /// The part of the screen the board is framed in while the view shows: all of it in portrait, the part left of
+    /// the column in landscape (or <paramref name="landscape"/>).
+    /// </summary>
+    public static BoardArea AddBoardArea(SceneObject root, UiPlacement? landscape = null)
+    {
+        var rect = Place(root, BoardArea.ObjectName, UiPlacement.Stretched(), landscape ?? UiPlacement.Stretched(right: ColumnInset));
+        return rect.SceneObject.AddComponent<BoardArea>();
     }
 
     /// <summary>An image on <paramref name="rect"/>; it lets touches through unless <paramref name="takesTouches"/>.</summary>
@@ -107,6 +156,7 @@ internal static class ViewStyle
         var amount = rect.SceneObject.CreateUiChild("Amount");
         amount.Stretch(left: height + 16f);
         var text = Label(amount, "0", fontSize, Palette.UiText, alignment: UiAlignment.MiddleLeft);
+        text.ShrinkToFit = true;
         amount.SceneObject.AddComponent<CurrencyDisplay>().m_text = text;
         return text;
     }

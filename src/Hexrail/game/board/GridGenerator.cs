@@ -216,7 +216,11 @@ public sealed class GridGenerator : Component
         return true;
     }
 
-    /// <summary>Writes the board to "level.txt" in the working folder in the level text format and logs "hei" and where it went.</summary>
+    /// <summary>
+    /// Writes the board to "level.txt" in the working folder in the level text format and logs "hei" and where it
+    /// went; a file that cannot be written is logged as an error instead. Either way a
+    /// <see cref="LevelSavedMessage"/> says where.
+    /// </summary>
     public void SaveLevel()
     {
         var cells = new List<LevelCell>(HexGridPositions.Count);
@@ -231,9 +235,21 @@ public sealed class GridGenerator : Component
 
         var text = LevelText.Write(m_levelRadius, m_requiredResources, m_maxResources, cells);
         var path = WorkingFolder.Resolve(World, LevelFileName);
-        World.FileSystem.WriteAllTextAtomic(path, text);
+        var fullPath = Path.GetFullPath(path);
+        try
+        {
+            World.FileSystem.WriteAllTextAtomic(path, text);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[GridGenerator::SaveLevel] the level cannot be written to '{fullPath}': {ex.Message}");
+            m_messenger?.Send(new LevelSavedMessage(fullPath, ex.Message));
+            return;
+        }
+
         Log.Info("hei");
-        Log.Info($"[GridGenerator::SaveLevel] level written to '{Path.GetFullPath(path)}'");
+        Log.Info($"[GridGenerator::SaveLevel] level written to '{fullPath}'");
+        m_messenger?.Send(new LevelSavedMessage(fullPath, null));
     }
 
     /// <summary>The cell at (q, r, s).</summary>
