@@ -49,7 +49,7 @@ public sealed class LevelEditorView : UserInterfaceView
         HexType.WoodSource => "Wood source",
         HexType.TrailerSource => "Trailer source",
         HexType.None => "No cell",
-        HexType.MapEditor => "Editor's start cell",
+        HexType.MapEditor => "Editor cell (kind 998)",
         _ => "Cell of kind " + ((int)kind).ToString(CultureInfo.InvariantCulture),
     };
 

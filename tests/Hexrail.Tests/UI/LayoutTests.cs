@@ -1,0 +1,177 @@
+namespace Hexrail.Tests.UI;
+
+/// <summary>
+/// Every view at every window size, from the UI model alone: what it draws lies on screen, its texts fit their
+/// boxes (measured with the window's font metrics), no two controls a click can reach overlap, and the board is
+/// never covered where it matters.
+/// </summary>
+public sealed class LayoutTests
+{
+    // Half a pixel for rounding.
+    private const float Slack = 0.5f;
+
+    public static TheoryData<string, int, int> ViewsBySize => ViewLayouts.ViewsBySize();
+
+    public static TheoryData<int, int> Sizes
+    {
+        get
+        {
+            var data = new TheoryData<int, int>();
+            foreach (var (width, height) in ViewLayouts.Sizes)
+            {
+                data.Add(width, height);
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ViewsBySize))]
+    public void Everything_drawn_lies_on_the_screen(string view, int width, int height)
+    {
+        var shot = ViewLayouts.At(width, height)[view];
+
+        var outside = shot.Items.Where(i => !Inside(i.Rect, new UiRect(0f, 0f, width, height))).ToList();
+        Assert.True(outside.Count == 0, $"{shot}: off the screen: {string.Join("; ", outside)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(ViewsBySize))]
+    public void Every_text_fits_its_box_in_the_windows_font(string view, int width, int height)
+    {
+        var shot = ViewLayouts.At(width, height)[view];
+
+        Assert.NotEmpty(shot.Texts);
+        foreach (var text in shot.Texts)
+        {
+            var size = TextMetrics.Measure(text.Text!, text.FontSize, text.Bold);
+            Assert.True(
+                size.X <= text.Rect.Width + Slack && size.Y <= text.Rect.Height + Slack,
+                $"{shot}: \"{text.Text}\" at {text.FontSize:0.#} px needs {size.X:0.#} x {size.Y:0.#}, its box {text.Path} is {text.Rect.Width:0.#} x {text.Rect.Height:0.#}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ViewsBySize))]
+    public void No_two_controls_a_click_can_reach_overlap(string view, int width, int height)
+    {
+        var shot = ViewLayouts.At(width, height)[view];
+        var controls = shot.Clickables.ToList();
+
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                Assert.False(Overlap(controls[i].Rect, controls[j].Rect), $"{shot}: {controls[i]} overlaps {controls[j]}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ViewsBySize))]
+    public void At_1280_by_720_every_control_is_at_least_32_pixels_on_each_side(string view, int width, int height)
+    {
+        if ((width, height) != (1280, 720))
+        {
+            return;
+        }
+
+        var shot = ViewLayouts.At(width, height)[view];
+        foreach (var control in shot.Clickables)
+        {
+            Assert.True(control.Rect.Width >= 32f && control.Rect.Height >= 32f, $"{shot}: {control} is smaller than 32 px");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void During_play_the_board_is_wholly_on_screen_and_no_opaque_part_of_the_hud_covers_it(int width, int height)
+    {
+        var shot = ViewLayouts.At(width, height)[ViewLayouts.Gameplay];
+
+        Assert.True(Inside(shot.Board, new UiRect(0f, 0f, width, height)), $"{shot}: the board {shot.Board} leaves the screen");
+        var covering = shot.Items.Where(i => i.Kind == UiDrawKind.Image && i.Color.A >= 0.5f && Overlap(i.Rect, shot.Board)).ToList();
+        Assert.True(covering.Count == 0, $"{shot}: over the board {shot.Board}: {string.Join("; ", covering)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_editors_legend_and_status_leave_the_board_clear(int width, int height)
+    {
+        var shot = ViewLayouts.At(width, height)[ViewLayouts.Editor];
+
+        Assert.True(Inside(shot.Board, new UiRect(0f, 0f, width, height)), $"{shot}: the board {shot.Board} leaves the screen");
+        var covering = shot.Items.Where(i => Overlap(i.Rect, shot.Board)).ToList();
+        Assert.True(covering.Count == 0, $"{shot}: over the board {shot.Board}: {string.Join("; ", covering)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void In_landscape_the_menu_stands_beside_the_board_and_the_board_has_the_larger_part(int width, int height)
+    {
+        var shot = ViewLayouts.At(width, height)[ViewLayouts.MainMenu];
+        if (shot.Orientation != CanvasOrientation.Landscape)
+        {
+            return;
+        }
+
+        var covering = shot.Items.Where(i => Overlap(i.Rect, shot.Board)).ToList();
+        Assert.True(covering.Count == 0, $"{shot}: over the board {shot.Board}: {string.Join("; ", covering)}");
+        var column = shot.Items.Min(i => i.Rect.X);
+        Assert.True(column > width * 0.5f, $"{shot}: the menu's column starts at x {column}, leaving the board the smaller part");
+    }
+
+    [Theory]
+    [InlineData(ViewLayouts.MainMenu)]
+    [InlineData(ViewLayouts.Gameplay)]
+    [InlineData(ViewLayouts.Editor)]
+    public void A_live_resize_from_any_size_to_any_other_lays_the_view_out_as_a_window_opened_at_the_new_size(string view)
+    {
+        var (firstWidth, firstHeight) = ViewLayouts.Sizes[0];
+        using var game = new LayoutGame(new Vec2(firstWidth, firstHeight), editor: view == ViewLayouts.Editor);
+        game.Boot();
+        if (view == ViewLayouts.Gameplay)
+        {
+            game.Send(new Vettle.Core.StartGameMessage());
+            game.Send(new TrainCountersUpdateMessage(999, 99, 99, 99999));
+        }
+
+        foreach (var from in ViewLayouts.Sizes)
+        {
+            foreach (var to in ViewLayouts.Sizes)
+            {
+                if (from == to)
+                {
+                    continue;
+                }
+
+                game.Resize(new Vec2(from.Width, from.Height));
+                game.Step(3);
+                game.Resize(new Vec2(to.Width, to.Height));
+                game.Step(3);
+                var shot = game.Capture(view);
+                var fresh = ViewLayouts.At(to.Width, to.Height)[view];
+
+                var what = $"{view} resized from {from.Width}x{from.Height} to {to.Width}x{to.Height}";
+                Assert.True(Near(shot.Board, fresh.Board, 1f), $"{what}: the board lies at {shot.Board}, at {fresh.Board} in a window opened at that size");
+                foreach (var item in fresh.Items)
+                {
+                    var same = shot.Items.FirstOrDefault(i => i.Path == item.Path && i.Kind == item.Kind);
+                    Assert.True(same is not null && Near(same.Rect, item.Rect, Slack), $"{what}: {item.Path} lies at {same?.Rect}, at {item.Rect} in a window opened at that size");
+                }
+            }
+        }
+    }
+
+    private static bool Near(UiRect a, UiRect b, float tolerance) =>
+        MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance
+        && MathF.Abs(a.Width - b.Width) <= tolerance && MathF.Abs(a.Height - b.Height) <= tolerance;
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack
+        && inner.X + inner.Width <= outer.X + outer.Width + Slack && inner.Y + inner.Height <= outer.Y + outer.Height + Slack;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width - Slack && b.X < a.X + a.Width - Slack && a.Y < b.Y + b.Height - Slack && b.Y < a.Y + a.Height - Slack;
+}

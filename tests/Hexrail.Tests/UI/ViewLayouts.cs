@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using Vettle.Core;
+using Vettle.Core.UI;
+
+namespace Hexrail.Tests.UI;
+
+/// <summary>
+/// Every view of the real game as a window of one size draws it: the game booted headless on the shipped level
+/// with the largest board (and a blank board for the editor), each view shown in turn with the longest texts it
+/// can get (a large balance, the longest end message, a long error), and for each its draw list, the controls a
+/// click can reach, and where the board lies on screen. Made once per size and shared by the layout and the
+/// contrast tests.
+/// </summary>
+internal sealed class ViewLayouts
+{
+    public const string MainMenu = "MainMenu";
+    public const string Gameplay = "Gameplay";
+    public const string Pause = "Pause";
+    public const string EndScreen = "EndScreen";
+    public const string Shop = "Shop";
+    public const string LevelError = "LevelError";
+    public const string Editor = "Editor";
+
+    /// <summary>The window sizes every view is laid out for: phones, old monitors, laptops, wide and 4K screens.</summary>
+    public static readonly (int Width, int Height)[] Sizes =
+    [
+        (400, 300), (540, 960), (720, 1280), (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160),
+    ];
+
+    public static readonly string[] Views = [MainMenu, Gameplay, Pause, EndScreen, Shop, LevelError, Editor];
+
+    /// <summary>The shipped level whose board comes out largest on screen.</summary>
+    public const int LargestLevel = 10;
+
+    public const string LongError =
+        "levels/level-3:7: unknown cell kind 42 in \"-1;2;-1;42;  3\"; a cell is 0 (plain), 1 (start), 2 (goal), 3 (wall), 7 (wood), 10 (trailers), 11 (none) or 998 (editor)";
+
+    private static readonly ConcurrentDictionary<(int, int), Lazy<ViewLayouts>> s_cache = new();
+
+    private readonly Dictionary<string, ViewShot> m_shots = [];
+
+    private ViewLayouts(int width, int height)
+    {
+        Screen = new Vec2(width, height);
+        using (var game = new LayoutGame(Screen, editor: false))
+        {
+            game.Boot();
+            m_shots[MainMenu] = game.Capture(MainMenu);
+
+            game.Send(new StartGameMessage());
+            game.Send(new TrainCountersUpdateMessage(999, 99, 99, 99999));
+            game.Step(3);
+            m_shots[Gameplay] = game.Capture(Gameplay);
+
+            var pause = game.Find<PauseMenu>()!;
+            pause.Pause();
+            game.Step(2);
+            m_shots[Pause] = game.Capture(Pause);
+            pause.Resume();
+
+            game.Send(new ChangeUserInterfaceMessage(PrincipalGameManager.EndScreenView, new EndScreenParameters
+            {
+                Message = "You ran out of track pieces",
+                Score = 99999,
+                BestScore = 99999,
+                Stars = 3,
+                Reward = 9999,
+                LevelId = 10,
+            }));
+            game.Run(3f);
+            m_shots[EndScreen] = game.Capture(EndScreen);
+
+            game.Send(new ChangeUserInterfaceMessage(ShopView.ViewName, null));
+            game.Step(3);
+            m_shots[Shop] = game.Capture(Shop);
+
+            game.Send(new ChangeUserInterfaceMessage(PrincipalGameManager.MainMenuView, null));
+            game.Send(new LevelLoadFailedMessage("levels/level-3", LongError));
+            game.Step(3);
+            m_shots[LevelError] = game.Capture(LevelError);
+        }
+
+        using (var editor = new LayoutGame(Screen, editor: true))
+        {
+            editor.Boot();
+            m_shots[Editor] = editor.Capture(Editor);
+        }
+    }
+
+    public Vec2 Screen { get; }
+
+    public ViewShot this[string view] => m_shots[view];
+
+    public static ViewLayouts At(int width, int height) =>
+        s_cache.GetOrAdd((width, height), static key => new Lazy<ViewLayouts>(() => new ViewLayouts(key.Item1, key.Item2))).Value;
+
+    public static TheoryData<string, int, int> ViewsBySize()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var view in Views)
+        {
+            foreach (var (width, height) in Sizes)
+            {
+                data.Add(view, width, height);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>The board's on-screen rectangle: every drawn mesh of the level, its box projected corner by corner.</summary>
+    public static UiRect BoardOnScreen(World world)
+    {
+        var level = world.Scenes.FindComponent<TrainGameManager>()?.LevelContainer ?? throw new InvalidOperationException("no level object");
+        var camera = Engine.Camera.Main(world) ?? throw new InvalidOperationException("no camera");
+        var (min, max) = (new Vec2(float.MaxValue), new Vec2(float.MinValue));
+        var renderers = new List<MeshRenderer>();
+        level.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.Visible || renderer.Mesh is null)
+            {
+                continue;
+            }
+
+            var box = renderer.Bounds;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var point = new Vec3(
+                    (corner & 1) == 0 ? box.Min.X : box.Max.X,
+                    (corner & 2) == 0 ? box.Min.Y : box.Max.Y,
+                    (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
+                var screen = camera.WorldToScreenPoint(point);
+                min = Vec2.Min(min, new Vec2(screen.X, screen.Y));
+                max = Vec2.Max(max, new Vec2(screen.X, screen.Y));
+            }
+        }
+
+        return UiRect.FromMinMax(min, max);
+    }
+}
