@@ -43,6 +43,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public bool ScreenshotSaved { get; private set; }
 
+    /// <summary>The UI's fonts, loaded at the sizes drawn so far.</summary>
+    internal FontCache Fonts => m_ui.Fonts;
+
     /// <summary>Shows the frame rate and what was drawn in a corner (with the debug overlay).</summary>
     public bool ShowFrameRate { get; set; }
 

@@ -77,6 +77,28 @@ public sealed class DrawListTests
         Assert.Equal(UiAlignment.MiddleLeft, text.Alignment);
     }
 
+    [Theory]
+    [InlineData("99", 400f, 100f, 60f)]
+    [InlineData("Balance 1234567890", 400f, 100f, 39.649f)]
+    [InlineData("two\nlines\nand three", 400f, 100f, 33.33f)]
+    public void A_text_that_shrinks_to_fit_is_drawn_no_larger_than_its_box_holds(string value, float width, float height, float expected)
+    {
+        using var ui = new UiFixture();
+        var label = ui.Box(null, "Label", 0, 0, width, height).SceneObject.AddComponent<Text>();
+        label.Value = value;
+        label.FontSize = 60;
+        label.Bold = true;
+        label.ShrinkToFit = true;
+
+        var text = Draw(ui)[0];
+
+        Assert.Equal(expected, text.FontSize, 2);
+        var block = TextMetrics.Measure(label.Value, text.FontSize, bold: true);
+        Assert.True(block.X <= width + 1e-3f && block.Y <= height + 1e-3f, $"{block} in {width} x {height}");
+        label.ShrinkToFit = false;
+        Assert.Equal(60f, Draw(ui)[0].FontSize);
+    }
+
     [Fact]
     public void Greyscale_comes_from_the_graphic_or_its_material_effect_amount()
     {
