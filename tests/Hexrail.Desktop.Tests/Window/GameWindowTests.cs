@@ -6,6 +6,7 @@ using Hexrail.Session;
 using Hexrail.Tests.Levels;
 using Vettle.Core;
 using Vettle.Core.UI;
+using Rl = Raylib_cs.Raylib;
 
 namespace Hexrail.Desktop.Tests.Window;
 
@@ -67,6 +68,49 @@ public sealed class GameWindowTests(DisplayFixture display)
         {
             Assert.Equal("[Audio] no sound device (no sound server and no ALSA device); the game runs silent", line.Message);
         }
+    }
+
+    [Fact]
+    public void A_window_resized_from_portrait_to_landscape_puts_the_menu_beside_the_board_at_once()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+        using var world = CreateGame(temp, script: null);
+        var shot = temp.File("resized.png");
+        var portraitPlay = default(UiRect);
+        var play = default(UiRect);
+        var goal = default(Vec3);
+        var screen = default(Vec2);
+        var frame = 0;
+
+        RaylibHost.Run(world, new WindowOptions
+        {
+            Frames = 50,
+            ScreenshotPath = shot,
+            ShouldStop = w =>
+            {
+                frame++;
+                if (frame == 25)
+                {
+                    portraitPlay = Find(w, MainMenuViewPrefab.PlayButtonName)?.GetScreenRect() ?? default;
+                    Rl.SetWindowSize(1280, 720);
+                }
+
+                screen = w.Input.ScreenSize;
+                play = Find(w, MainMenuViewPrefab.PlayButtonName)?.GetScreenRect() ?? default;
+                goal = ScreenPoint(w, CellCentre(w, 2, -2));
+                return false;
+            },
+        });
+
+        Assert.True(portraitPlay.Center.X < 300f && portraitPlay.Width > 0f, $"in portrait the play button is in the middle: {portraitPlay}");
+        Assert.Equal(new Vec2(1280f, 720f), screen);
+        var pixels = PngPixels.Load(shot);
+        Assert.Equal((1280, 720), (pixels.Width, pixels.Height));
+        Assert.True(play.X > 640f, $"in landscape the play button stands in the column on the right: {play}");
+        Assert.True(goal.X < play.X, $"the goal cell at {goal} lies left of the column");
+        var button = Sample(pixels, new Vec2(play.X + (play.Width * 0.8f), play.Center.Y));
+        Assert.True(Near(button, Palette.UiAccent, 0.06f), $"the play button is drawn where the model has it, got {button}");
     }
 
     [Fact]
