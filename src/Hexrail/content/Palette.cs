@@ -84,8 +84,8 @@ public static class Palette
     public static Color UiPill => new(0.08f, 0.12f, 0.2f, 0.72f);
     public static Color UiTitle => new(1f, 0.94f, 0.74f);
     public static Color UiTextMuted => new(0.76f, 0.81f, 0.9f);
-    public static Color UiAccent => new(0.92f, 0.42f, 0.08f);
-    public static Color UiSecondary => new(0.2f, 0.5f, 0.8f);
+    public static Color UiAccent => new(0.75f, 0.33f, 0.04f);
+    public static Color UiSecondary => new(0.18f, 0.45f, 0.74f);
     public static Color UiButtonDark => new(0.24f, 0.31f, 0.44f);
     public static Color UiQuit => new(0.78f, 0.27f, 0.3f);
     public static Color UiGold => new(1f, 0.8f, 0.22f);

@@ -20,10 +20,10 @@ public static class UpgradeContent
     public static readonly Sprite ButtonBottomBackground = new("UpgradeButtonBottom", SpriteKind.RoundedRect) { Roundness = 0.5f };
 
     // Deep enough that the buttons' white text keeps its contrast on the light top band too.
-    private static readonly Color s_paintColor = new(0.74f, 0.22f, 0.2f);
-    private static readonly Color s_smokeColor = new(0.33f, 0.4f, 0.52f);
-    private static readonly Color s_wagonsColor = new(0.13f, 0.45f, 0.43f);
-    private static readonly Color s_fireworksColor = new(0.46f, 0.3f, 0.72f);
+    private static readonly Color s_paintColor = new(0.7f, 0.2f, 0.19f);
+    private static readonly Color s_smokeColor = new(0.3f, 0.37f, 0.49f);
+    private static readonly Color s_wagonsColor = new(0.12f, 0.41f, 0.4f);
+    private static readonly Color s_fireworksColor = new(0.43f, 0.28f, 0.68f);
     private static readonly Color s_otherColor = new(0.3f, 0.35f, 0.43f);
 
     /// <summary>A fresh configuration (its upgrades and curves belong to one world).</summary>

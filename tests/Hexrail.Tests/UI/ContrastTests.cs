@@ -8,7 +8,7 @@ namespace Hexrail.Tests.UI;
 /// </summary>
 public sealed class ContrastTests
 {
-    private static readonly (int Width, int Height)[] s_windows = [(540, 960), (1280, 720)];
+    private static readonly (int Width, int Height)[] s_windows = ViewLayouts.Sizes;
 
     public static TheoryData<string, string, int, int> Texts
     {
