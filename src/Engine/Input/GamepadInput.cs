@@ -11,11 +11,7 @@ public sealed class GamepadInput
     private const int ButtonCount = (int)GamepadButton.RightStick + 1;
     private const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
 
-    private readonly bool[] m_heldNext = new bool[ButtonCount];
-    private readonly bool[] m_tapNext = new bool[ButtonCount];
-    private readonly bool[] m_held = new bool[ButtonCount];
-    private readonly bool[] m_down = new bool[ButtonCount];
-    private readonly bool[] m_up = new bool[ButtonCount];
+    private readonly ButtonStates m_buttons = new(ButtonCount);
     private readonly float[] m_axesNext = new float[AxisCount];
     private readonly float[] m_axes = new float[AxisCount];
     private bool m_connectedNext;
@@ -38,11 +34,11 @@ public sealed class GamepadInput
 
     public float GetAxis(GamepadAxis axis) => m_axes[(int)axis];
 
-    public bool GetButton(GamepadButton button) => m_held[(int)button];
+    public bool GetButton(GamepadButton button) => m_buttons.Held((int)button);
 
-    public bool GetButtonDown(GamepadButton button) => m_down[(int)button];
+    public bool GetButtonDown(GamepadButton button) => m_buttons.Down((int)button);
 
-    public bool GetButtonUp(GamepadButton button) => m_up[(int)button];
+    public bool GetButtonUp(GamepadButton button) => m_buttons.Up((int)button);
 
     /// <summary>The pad is present (or gone) from the next frame on.</summary>
     public void SetConnected(bool connected) => m_connectedNext = connected;
@@ -62,7 +58,7 @@ public sealed class GamepadInput
     {
         if (button != GamepadButton.None)
         {
-            m_heldNext[(int)button] = held;
+            m_buttons.SetNext((int)button, held);
         }
     }
 
@@ -71,7 +67,7 @@ public sealed class GamepadInput
     {
         if (button != GamepadButton.None)
         {
-            m_tapNext[(int)button] = true;
+            m_buttons.TapNext((int)button);
         }
     }
 
@@ -84,20 +80,11 @@ public sealed class GamepadInput
         if (!IsConnected)
         {
             // What a vanished pad held must not come back when it (or another) is plugged in.
-            Array.Clear(m_heldNext);
-            Array.Clear(m_tapNext);
+            m_buttons.ClearNext();
             Array.Clear(m_axesNext);
         }
 
-        for (var i = 0; i < ButtonCount; i++)
-        {
-            var wasHeld = m_held[i];
-            var held = m_heldNext[i] || m_tapNext[i];
-            m_down[i] = held && (!wasHeld || m_tapNext[i]);
-            m_up[i] = wasHeld && !held;
-            m_held[i] = held;
-            m_tapNext[i] = false;
-        }
+        m_buttons.Sample();
 
         Array.Copy(m_axesNext, m_axes, AxisCount);
     }

@@ -13,11 +13,7 @@ public sealed class InputState
 
     private const int KeyCount = (int)Key.D9 + 1;
 
-    private readonly bool[] m_heldNext = new bool[KeyCount];
-    private readonly bool[] m_tapNext = new bool[KeyCount];
-    private readonly bool[] m_held = new bool[KeyCount];
-    private readonly bool[] m_down = new bool[KeyCount];
-    private readonly bool[] m_up = new bool[KeyCount];
+    private readonly ButtonStates m_keys = new(KeyCount);
     private readonly List<Vec2> m_touchesNext = [];
     private readonly List<Vec2> m_touches = [];
     private readonly GamepadInput[] m_gamepads = CreateGamepads();
@@ -49,11 +45,11 @@ public sealed class InputState
 
     public Vec2 GetTouchPosition(int index) => m_touches[index];
 
-    public bool GetKey(Key key) => m_held[(int)key];
+    public bool GetKey(Key key) => m_keys.Held((int)key);
 
-    public bool GetKeyDown(Key key) => m_down[(int)key];
+    public bool GetKeyDown(Key key) => m_keys.Down((int)key);
 
-    public bool GetKeyUp(Key key) => m_up[(int)key];
+    public bool GetKeyUp(Key key) => m_keys.Up((int)key);
 
     public bool AnyShift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
@@ -65,7 +61,7 @@ public sealed class InputState
     {
         for (var i = 1; i < KeyCount; i++)
         {
-            if (m_down[i])
+            if (m_keys.Down(i))
             {
                 key = (Key)i;
                 return true;
@@ -150,22 +146,14 @@ public sealed class InputState
     }
 
     /// <summary>The key is held from the next frame on (or released).</summary>
-    public void SetKey(Key key, bool held) => m_heldNext[(int)key] = held;
+    public void SetKey(Key key, bool held) => m_keys.SetNext((int)key, held);
 
     /// <summary>The key is pressed in the next frame and held for that frame only.</summary>
-    public void TapKey(Key key) => m_tapNext[(int)key] = true;
+    public void TapKey(Key key) => m_keys.TapNext((int)key);
 
     internal void Sample()
     {
-        for (var i = 0; i < KeyCount; i++)
-        {
-            var wasHeld = m_held[i];
-            var held = m_heldNext[i] || m_tapNext[i];
-            m_down[i] = held && (!wasHeld || m_tapNext[i]);
-            m_up[i] = wasHeld && !held;
-            m_held[i] = held;
-            m_tapNext[i] = false;
-        }
+        m_keys.Sample();
 
         var hadTouch = m_touches.Count > 0;
         m_touches.Clear();
