@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Hexrail.Engine;
 
 namespace Hexrail.Desktop;
 
@@ -209,7 +210,7 @@ public sealed class LaunchCommand
         var text = result.Tokens[0].Value;
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frames))
         {
-            result.AddError($"--frames needs a whole number, got '{text}'");
+            result.AddError($"--frames needs a whole number, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
@@ -227,7 +228,7 @@ public sealed class LaunchCommand
         var text = result.Tokens[0].Value;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
         {
-            result.AddError($"--level needs a whole number, got '{text}'");
+            result.AddError($"--level needs a whole number, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
@@ -245,7 +246,7 @@ public sealed class LaunchCommand
         var text = result.Tokens[0].Value;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var levels))
         {
-            result.AddError($"--levels needs a whole number, got '{text}'");
+            result.AddError($"--levels needs a whole number, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
@@ -263,7 +264,7 @@ public sealed class LaunchCommand
         var text = result.Tokens[0].Value;
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
         {
-            result.AddError($"--dt needs a number of seconds, got '{text}'");
+            result.AddError($"--dt needs a number of seconds, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
@@ -281,7 +282,7 @@ public sealed class LaunchCommand
         var path = ParsePath(result, "--screenshot");
         if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            result.AddError($"--screenshot must name a .png file, got '{path}'");
+            result.AddError($"--screenshot must name a .png file, got {EchoText.Quote(path, '\'')}");
             return null;
         }
 
@@ -305,7 +306,7 @@ public sealed class LaunchCommand
         var text = result.Tokens[0].Value;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pixels))
         {
-            result.AddError($"{name} needs a whole number of pixels, got '{text}'");
+            result.AddError($"{name} needs a whole number of pixels, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 

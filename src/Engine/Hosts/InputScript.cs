@@ -160,7 +160,7 @@ public sealed class InputScript
 
         if (!long.TryParse(words[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frame))
         {
-            throw Malformed(sourceName, lineNumber, line, $"frame '{words[0]}' is not a whole number");
+            throw Malformed(sourceName, lineNumber, line, $"frame {Word(words[0])} is not a whole number");
         }
 
         if (frame < 0)
@@ -192,7 +192,7 @@ public sealed class InputScript
         {
             if (words.Length < 3)
             {
-                throw Malformed(sourceName, lineNumber, line, $"missing key after '{keyword}'");
+                throw Malformed(sourceName, lineNumber, line, $"missing key after {Word(keyword)}");
             }
 
             if (KeyNames.TryParse(words[2], out var key))
@@ -205,7 +205,7 @@ public sealed class InputScript
             }
             else
             {
-                throw Malformed(sourceName, lineNumber, line, $"unknown key '{words[2]}'");
+                throw Malformed(sourceName, lineNumber, line, $"unknown key {Word(words[2])}");
             }
 
             used = 3;
@@ -231,12 +231,12 @@ public sealed class InputScript
         }
         else
         {
-            throw Malformed(sourceName, lineNumber, line, $"unknown command '{keyword}'");
+            throw Malformed(sourceName, lineNumber, line, $"unknown command {Word(keyword)}");
         }
 
         if (words.Length > used)
         {
-            throw Malformed(sourceName, lineNumber, line, $"unexpected '{words[used]}' after the command");
+            throw Malformed(sourceName, lineNumber, line, $"unexpected {Word(words[used])} after the command");
         }
 
         return command;
@@ -251,7 +251,7 @@ public sealed class InputScript
 
         if (!float.TryParse(words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
         {
-            throw Malformed(sourceName, lineNumber, line, $"{axis} coordinate '{words[index]}' is not a number");
+            throw Malformed(sourceName, lineNumber, line, $"{axis} coordinate {Word(words[index])} is not a number");
         }
 
         return value;
@@ -311,6 +311,8 @@ public sealed class InputScript
         InputCommandKind.Hold => "hold",
         _ => "unhold",
     };
+
+    private static string Word(string word) => EchoText.Quote(word, '\'');
 
     private static string Format(long frame) => frame.ToString(CultureInfo.InvariantCulture);
 

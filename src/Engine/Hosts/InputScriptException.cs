@@ -23,7 +23,7 @@ public sealed class InputScriptException : FormatException
     }
 
     public InputScriptException(string sourceName, int lineNumber, string lineText, string problem)
-        : base($"{sourceName}:{lineNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)}: {problem} in \"{lineText}\"")
+        : base($"{sourceName}:{lineNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)}: {problem} in {EchoText.Quote(lineText)}")
     {
         SourceName = sourceName;
         LineNumber = lineNumber;

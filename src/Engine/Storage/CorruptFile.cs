@@ -33,7 +33,7 @@ public static class CorruptFile
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(reason);
-        var why = reason.GetType().Name + ": " + reason.Message;
+        var why = reason.GetType().Name + ": " + EchoText.Clean(reason.Message);
         string aside;
         try
         {

@@ -182,10 +182,10 @@ public sealed class Preferences
                 IntGroup => Kind.Int,
                 FloatGroup => Kind.Float,
                 StringGroup => Kind.String,
-                _ => throw new FormatException($"unknown group '{group.Name}'"),
+                _ => throw new FormatException($"unknown group {EchoText.Quote(group.Name, '\'')}"),
             };
             if (group.Value.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"group '{group.Name}' is {Describe(group.Value.ValueKind)}, expected an object");
+                throw new FormatException($"group {EchoText.Quote(group.Name, '\'')} is {Describe(group.Value.ValueKind)}, expected an object");
             foreach (var item in group.Value.EnumerateObject())
                 m_entries[item.Name] = ReadEntry(kind, group.Name, item);
         }
@@ -205,7 +205,7 @@ public sealed class Preferences
             case Kind.String when value.ValueKind == JsonValueKind.String:
                 return new Entry(Kind.String, 0, 0f, value.GetString());
             default:
-                throw new FormatException($"'{group}' value '{item.Name}' is not a valid {group}: {value.GetRawText()}");
+                throw new FormatException($"'{group}' value {EchoText.Quote(item.Name, '\'')} is not a valid {group}: {EchoText.Quote(value.GetRawText())}");
         }
     }
 

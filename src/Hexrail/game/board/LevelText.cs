@@ -140,7 +140,7 @@ public static class LevelText
     private static string SourceName(int kind) => kind == (int)HexType.WoodSource ? "wood source" : "trailer source";
 
     // The carriage return of a Windows line end would only clutter the message.
-    private static string Quote(string text) => "\"" + text.TrimEnd('\r') + "\"";
+    private static string Quote(string text) => EchoText.Quote(text.AsSpan().TrimEnd('\r'));
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
