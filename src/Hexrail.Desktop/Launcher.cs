@@ -12,6 +12,8 @@ namespace Hexrail.Desktop;
 /// </summary>
 public sealed class Launcher
 {
+    private static readonly DiskFileSystem s_disk = new();
+
     private readonly TextWriter m_error;
     private readonly TextWriter m_output;
     private readonly Func<World, LaunchOptions, GameSession> m_setup;
@@ -219,12 +221,16 @@ public sealed class Launcher
 
         try
         {
-            input = new ScriptedInput(InputScript.Load(new DiskFileSystem(), path));
+            input = new ScriptedInput(InputScript.Load(s_disk, path));
             return true;
         }
         catch (Exception ex) when (ex is InputScriptException or FileNotFoundException)
         {
             m_error.WriteLine("error: " + ex.Message);
+        }
+        catch (FileTooLargeException)
+        {
+            m_error.WriteLine($"error: input script '{path}' holds more than {FileTooLargeException.Describe(InputScript.MaxFileBytes)}; an input script is a few KB");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -245,7 +251,7 @@ public sealed class Launcher
         string? text = null;
         try
         {
-            text = File.ReadAllText(path);
+            text = LevelText.ReadFile(s_disk, path);
             LevelText.Parse(text, path, GridGenerator.MaxSourceAmount);
             options = options with { PlayText = text };
             return true;
@@ -267,11 +273,17 @@ public sealed class Launcher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_error.WriteLine($"error: level file '{path}' cannot be read: {ex.Message}");
+            m_error.WriteLine(Unreadable(path, ex));
         }
 
         return false;
     }
+
+    /// <summary>The one line for a level file that cannot be read, or is far too large to be one.</summary>
+    internal static string Unreadable(string path, Exception ex) =>
+        ex is FileTooLargeException
+            ? $"error: level file '{path}' holds more than {FileTooLargeException.Describe(LevelText.MaxFileBytes)}; a level file is a few KB"
+            : $"error: level file '{path}' cannot be read: {ex.Message}";
 
     /// <summary>
     /// Reads and checks the <c>--edit</c> level before anything is built; a file that does not exist yet is a blank
@@ -293,7 +305,7 @@ public sealed class Launcher
 
         try
         {
-            var text = File.ReadAllText(path);
+            var text = LevelText.ReadFile(s_disk, path);
             LevelText.Parse(text, path, GridGenerator.MaxSourceAmount);
             options = options with { EditFile = path, EditText = text };
             return true;
@@ -304,7 +316,7 @@ public sealed class Launcher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_error.WriteLine($"error: level file '{path}' cannot be read: {ex.Message}");
+            m_error.WriteLine(Unreadable(path, ex));
         }
 
         return false;

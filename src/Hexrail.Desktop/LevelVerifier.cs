@@ -97,17 +97,22 @@ public sealed class LevelVerifier
         problem = "";
         try
         {
-            return File.ReadAllText(path);
+            return LevelText.ReadFile(new DiskFileSystem(), path);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             problem = "file does not exist";
             m_error.WriteLine($"error: level file '{path}' does not exist");
         }
+        catch (LevelFormatException ex)
+        {
+            problem = Invariant($"format error on line {ex.LineNumber}");
+            m_error.WriteLine("error: " + ex.Message);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = "file cannot be read";
-            m_error.WriteLine($"error: level file '{path}' cannot be read: {ex.Message}");
+            problem = ex is FileTooLargeException ? "file too large" : "file cannot be read";
+            m_error.WriteLine(Launcher.Unreadable(path, ex));
         }
         return null;
     }

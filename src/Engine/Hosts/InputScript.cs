@@ -94,7 +94,13 @@ public sealed class InputScript
         return new InputScript(sourceName, commands);
     }
 
-    /// <summary>Reads a script file; its path is the source name in messages.</summary>
+    /// <summary>The largest script file read: about ninety minutes of a touch every frame at 60 frames a second.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
+    /// <summary>
+    /// Reads a script file; its path is the source name in messages. A file that is not UTF-8 is malformed at its
+    /// first bad line; one above <see cref="MaxFileBytes"/> throws <see cref="FileTooLargeException"/>.
+    /// </summary>
     public static InputScript Load(IFileSystem fileSystem, string path)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
@@ -104,7 +110,12 @@ public sealed class InputScript
             throw new FileNotFoundException($"input script '{path}' does not exist", path);
         }
 
-        return Parse(fileSystem.ReadAllText(path), path);
+        if (!Utf8Text.TryDecode(fileSystem.ReadAllBytes(path, MaxFileBytes), out var text, out var fault))
+        {
+            throw Malformed(path, fault.Line, fault.LineText, string.Create(CultureInfo.InvariantCulture, $"the line is not UTF-8 text (byte 0x{fault.Byte:X2} at column {fault.Column})"));
+        }
+
+        return Parse(text, path);
     }
 
     /// <summary>The script as text that <see cref="Parse"/> reads back to the same commands.</summary>

@@ -22,6 +22,25 @@ public sealed class DiskFileSystem : IFileSystem
 
     public string ReadAllText(string path) => File.ReadAllText(path, Utf8NoBom);
 
+    public byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+
+        // Read as a stream, never by the length it claims: /dev/zero says 0 and never ends.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+        var contents = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes - contents.Length + 1))) > 0)
+        {
+            if (contents.Length + read > maxBytes)
+                throw new FileTooLargeException(path, maxBytes);
+            contents.Write(chunk, 0, read);
+        }
+
+        return contents.ToArray();
+    }
+
     public void WriteAllTextAtomic(string path, string contents)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -11,6 +11,16 @@ public interface IFileSystem
     /// <summary>Reads the whole file; throws <see cref="FileNotFoundException"/> when it is missing.</summary>
     string ReadAllText(string path);
 
+    /// <summary>
+    /// The file's bytes when it holds at most <paramref name="maxBytes"/>; a longer file (or a device that never
+    /// ends) is not read past the limit and throws <see cref="FileTooLargeException"/>.
+    /// </summary>
+    byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(ReadAllText(path));
+        return bytes.Length <= maxBytes ? bytes : throw new FileTooLargeException(path, maxBytes);
+    }
+
     /// <summary>Replaces the file so that it holds either the old or the new contents, never a mix.</summary>
     void WriteAllTextAtomic(string path, string contents);
 

@@ -149,7 +149,11 @@ public sealed class GridGenerator : Component
         string text;
         try
         {
-            text = World.FileSystem.ReadAllText(path);
+            text = LevelText.ReadFile(World.FileSystem, path);
+        }
+        catch (LevelFormatException ex)
+        {
+            return Fail(path, ex.Message);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -13,6 +13,26 @@ public static class LevelText
     private const NumberStyles IntegerStyle =
         NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
 
+    /// <summary>The largest level file read; a full board of the largest radius takes about a quarter of it.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The text of a level file, checked to be UTF-8 (a bad byte is a <see cref="LevelFormatException"/> naming
+    /// its line) and at most <see cref="MaxFileBytes"/> long (<see cref="FileTooLargeException"/>).
+    /// </summary>
+    public static string ReadFile(IFileSystem fileSystem, string path)
+    {
+        ArgumentNullException.ThrowIfNull(fileSystem);
+        ArgumentNullException.ThrowIfNull(path);
+        if (!Utf8Text.TryDecode(fileSystem.ReadAllBytes(path, MaxFileBytes), out var text, out var fault))
+        {
+            throw new LevelFormatException(path, fault.Line,
+                Invariant($"the line is not UTF-8 text (byte 0x{fault.Byte:X2} at column {fault.Column}) in {Quote(fault.LineText)}"));
+        }
+
+        return text;
+    }
+
     /// <summary>
     /// Reads a level text, checking all of it first, so a faulty text yields nothing but the exception.
     /// Spaces anywhere and a carriage return before each line feed are accepted; lines after the header that do not
