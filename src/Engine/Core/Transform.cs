@@ -9,6 +9,8 @@ namespace Hexrail.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> m_children = [];
+    private bool m_leaving;
+    private bool m_childrenLeaving;
     private Vec3 m_localScale = Vec3.One;
     private Quat m_localRotation = Quat.Identity;
 
@@ -159,6 +161,50 @@ public sealed class Transform
     {
         Parent = parent;
         parent.m_children.Add(this);
+    }
+
+    /// <summary>
+    /// Takes every object of <paramref name="objects"/> not destroyed yet off its parent, or off its scene's roots,
+    /// walking each parent's children once however many of them leave: a cleared board of ten thousand cells
+    /// would otherwise shift the container's list ten thousand times.
+    /// </summary>
+    /// <param name="parents">Scratch list, empty before and after.</param>
+    internal static void DetachAllForDestroy(ReadOnlySpan<SceneObject> objects, List<Transform> parents)
+    {
+        foreach (var sceneObject in objects)
+        {
+            var transform = sceneObject.Transform;
+            if (sceneObject.IsDestroyed || transform.m_leaving)
+            {
+                continue;
+            }
+
+            if (transform.Parent is not { } parent)
+            {
+                sceneObject.Scene.RemoveRoot(sceneObject);
+                continue;
+            }
+
+            transform.m_leaving = true;
+            transform.Parent = null;
+            if (!parent.m_childrenLeaving)
+            {
+                parent.m_childrenLeaving = true;
+                parents.Add(parent);
+            }
+        }
+
+        foreach (var parent in parents)
+        {
+            parent.m_children.RemoveAll(static child => child.m_leaving);
+            parent.m_childrenLeaving = false;
+        }
+
+        parents.Clear();
+        foreach (var sceneObject in objects)
+        {
+            sceneObject.Transform.m_leaving = false;
+        }
     }
 
     internal void DetachForDestroy()

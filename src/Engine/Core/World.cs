@@ -23,6 +23,7 @@ public sealed class World : IDisposable
     private readonly List<Component> m_pendingComponentDestroy = [];
     private readonly List<(SceneObject Target, double Deadline)> m_delayedDestroy = [];
     private readonly List<SceneObject> m_buildObjects = [];
+    private readonly List<Transform> m_detachScratch = [];
     private readonly List<IWorldSystem> m_systems = [];
     private readonly Dictionary<Type, object> m_services = [];
     private readonly Lazy<Preferences> m_preferences;
@@ -529,11 +530,13 @@ public sealed class World : IDisposable
             {
                 var objects = m_pendingDestroy.ToArray();
                 m_pendingDestroy.Clear();
+
+                // All of them leave the hierarchy first, in one pass per parent, then each tree is destroyed.
+                Transform.DetachAllForDestroy(objects, m_detachScratch);
                 foreach (var sceneObject in objects)
                 {
                     if (!sceneObject.IsDestroyed)
                     {
-                        sceneObject.Transform.DetachForDestroy();
                         DestroyTree(sceneObject);
                     }
                 }

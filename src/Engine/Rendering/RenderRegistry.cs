@@ -3,14 +3,15 @@ namespace Hexrail.Engine;
 /// <summary>
 /// Everything a backend draws, per world: enabled renderers, cameras, lights and particle systems register
 /// here when enabled and leave when disabled, in that order, so drawing walks plain lists (index them with a
-/// for loop: nothing is allocated) instead of searching the hierarchy.
+/// for loop: nothing is allocated) instead of searching the hierarchy. Renderers and particle systems, of which a
+/// board has thousands, leave in constant time.
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> m_renderers = [];
+    private readonly RegisteredList<MeshRenderer> m_renderers = new();
     private readonly List<Camera> m_cameras = [];
     private readonly List<Light> m_lights = [];
-    private readonly List<ParticleSystem> m_particleSystems = [];
+    private readonly RegisteredList<ParticleSystem> m_particleSystems = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => m_renderers;
 

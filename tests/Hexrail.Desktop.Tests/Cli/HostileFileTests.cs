@@ -105,6 +105,20 @@ public sealed class HostileFileTests : IDisposable
         Assert.Contains("/dev/zero", Assert.Single(outcome.ErrorLines), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("100")]
+    [InlineData("26754")]
+    public void A_radius_above_the_limit_is_refused_with_the_file_and_line_1(string radius)
+    {
+        var path = m_temp.File("wide.level");
+        File.WriteAllText(path, radius + "\n1;2;3\n3\n0;0;0;1\n1;0;-1;2\n");
+
+        var outcome = Run("--headless", "--play", path, "--data-dir", m_temp.File("data"));
+
+        Assert.Equal(ExitCodes.BadInput, outcome.Code);
+        Assert.Equal($"error: {path}:1: radius {radius} is above the largest a board may have, 64", Assert.Single(outcome.ErrorLines));
+    }
+
     private Outcome Run(params string[] args)
     {
         var output = new StringWriter();

@@ -107,6 +107,8 @@ public sealed class LevelTextTests
     {
         { "x\n1;2;3\n3\n", 1, "not an integer: \"x\"" },
         { "-2\n1;2;3\n3\n", 1, "negative radius: -2" },
+        { "65\n1;2;3\n3\n", 1, "radius 65 is above the largest a board may have, 64" },
+        { "2147483647\n1;2;3\n3\n", 1, "radius 2147483647 is above the largest a board may have, 64" },
         { "1\n1;2\n3\n", 2, "expected three star thresholds separated by ';' but found 2 in \"1;2\"" },
         { "1\n1;two;3\n3\n", 2, "not an integer: \"two\" in \"1;two;3\"" },
         { "1\n1;2;3\n", 3, "not an integer: \"\"" },
@@ -121,6 +123,13 @@ public sealed class LevelTextTests
         { "1\n1;2;3\n3\n0;1;-1;7\n", 4, "wood source at (0,1,-1) has no amount in \"0;1;-1;7\"" },
         { "1\n1;2;3\n3\n0;0;0;1\n-1;1;0;10\n", 5, "trailer source at (-1,1,0) has no amount in \"-1;1;0;10\"" },
     };
+
+    [Fact]
+    public void The_largest_radius_is_the_solver_s()
+    {
+        Assert.Equal(Hexrail.Solver.SolverBoard.MaxRadius, LevelText.MaxRadius);
+        Assert.Equal(LevelText.MaxRadius, LevelText.Parse($"{LevelText.MaxRadius}\n1;2;3\n3\n", Source).Radius);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenTexts))]

@@ -13,6 +13,12 @@ public static class LevelText
     private const NumberStyles IntegerStyle =
         NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
 
+    /// <summary>
+    /// The largest radius a level may have (12,481 cells): the solver's limit, so every level that loads can be
+    /// checked, and far beyond any board that fits a screen.
+    /// </summary>
+    public const int MaxRadius = 64;
+
     /// <summary>The largest level file read; a full board of the largest radius takes about a quarter of it.</summary>
     public const int MaxFileBytes = 1 << 20;
 
@@ -51,6 +57,8 @@ public static class LevelText
         var radius = ParseWholeLine(source, 1, HeaderLine(source, lines, 1));
         if (radius < 0)
             throw new LevelFormatException(source, 1, Invariant($"negative radius: {radius}"));
+        if (radius > MaxRadius)
+            throw new LevelFormatException(source, 1, Invariant($"radius {radius} is above the largest a board may have, {MaxRadius}"));
 
         var thresholdLine = HeaderLine(source, lines, 2);
         var thresholds = thresholdLine.Split(';');
