@@ -30,7 +30,7 @@ public static class GameSessionSetup
         GameSetup.Prepare(world);
         if (options.LevelText is { } text)
         {
-            var index = TrainGameManager.WrapLevels(world.Preferences.GetInt(TrainGameManager.LevelKey, 0));
+            var index = TrainGameManager.StoredLevel(world);
             world.Resources.Add(GridGenerator.LevelResourcePath(index), text);
         }
 

@@ -42,12 +42,31 @@ public sealed class TrainGameManager : GameManager
 
     private int CurrentLevel
     {
-        get => World.Preferences.GetInt(LevelKey, 0);
+        get => StoredLevel(World);
         set => World.Preferences.SetInt(LevelKey, WrapLevels(value));
     }
 
     /// <summary><paramref name="index"/> modulo the 11 levels, never negative.</summary>
     public static int WrapLevels(int index) => ((index % LevelCount) + LevelCount) % LevelCount;
+
+    /// <summary>
+    /// The level stored under "LEVEL", always one of the course's. A stored value outside it (a hand-edited
+    /// file, say) is wrapped round the course, stored back and reported in one warning.
+    /// </summary>
+    public static int StoredLevel(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var stored = world.Preferences.GetInt(LevelKey, 0);
+        var level = WrapLevels(stored);
+        if (level != stored)
+        {
+            world.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"[TrainGameManager] the stored level {stored} is not one of the levels 0 to {LevelCount - 1}; playing level {level} instead"));
+            world.Preferences.SetInt(LevelKey, level);
+        }
+
+        return level;
+    }
 
     public override void OnPrepareGame()
     {
