@@ -123,6 +123,12 @@ public sealed class Launcher
                 ShouldStop = StopCondition(session.ShouldStop, options.Frames is null && session.StopsWithScript ? input : null),
             });
             world.Log.Info($"headless run finished after {ran.ToString(CultureInfo.InvariantCulture)} frames");
+            if (session.Failure?.Invoke(world) is { } failure)
+            {
+                world.Log.Error(failure);
+                return ExitCodes.Failure;
+            }
+
             return ExitCodes.Success;
         });
 

@@ -53,6 +53,7 @@ public static class Program
             Example = options.Example,
             Level = options.Level,
             LevelText = options.EditText ?? options.PlayText,
+            LevelSource = options.EditText is not null ? options.EditFile : options.PlayFile,
             Edit = options.Edit,
             EditSource = options.EditText == LevelEditorSession.BlankLevel
                 ? $"a blank board ('{options.EditFile}' does not exist yet)"

@@ -44,7 +44,7 @@ public sealed class World : IDisposable
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        m_preferences = new Lazy<Preferences>(() => new Preferences(FileSystem, DataFile("prefs.json"), Log));
+        m_preferences = new Lazy<Preferences>(() => new Preferences(FileSystem, DataFile("prefs.json"), Log, failures: SaveFailures));
         t_current = this;
     }
 
@@ -74,6 +74,9 @@ public sealed class World : IDisposable
     public string DataPath { get; }
 
     public Preferences Preferences => m_preferences.Value;
+
+    /// <summary>Saves of this world that could not be written (the preferences, the game's own stores).</summary>
+    public SaveFailures SaveFailures { get; } = new();
 
     public TextResources Resources { get; } = new();
 

@@ -20,13 +20,15 @@ public sealed class Preferences
     private readonly string m_filePath;
     private readonly Log m_log;
     private readonly Func<DateTimeOffset> m_clock;
+    private readonly SaveFailures? m_failures;
     private readonly SortedDictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
 
     // False when an unreadable file could not be moved aside: saving would then overwrite it.
     private readonly bool m_canSave = true;
 
     /// <param name="clock">The time used to name a corrupt file kept aside; the UTC clock by default.</param>
-    public Preferences(IFileSystem fs, string filePath, Log log, Func<DateTimeOffset>? clock = null)
+    /// <param name="failures">Where a save that cannot be written is reported, besides the log.</param>
+    public Preferences(IFileSystem fs, string filePath, Log log, Func<DateTimeOffset>? clock = null, SaveFailures? failures = null)
     {
         ArgumentNullException.ThrowIfNull(fs);
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -35,7 +37,12 @@ public sealed class Preferences
         m_filePath = filePath;
         m_log = log;
         m_clock = clock ?? (() => DateTimeOffset.UtcNow);
+        m_failures = failures;
         m_canSave = Load();
+        if (!m_canSave)
+        {
+            m_failures?.Report(m_filePath, "the unreadable file could not be kept aside, so changes are not saved");
+        }
     }
 
     public string FilePath => m_filePath;
@@ -101,6 +108,7 @@ public sealed class Preferences
         {
             // A full or read-only disk must not stop the game; the values stay in memory.
             m_log.Error($"Preferences could not be saved to '{m_filePath}': {ex.GetType().Name}: {ex.Message}");
+            m_failures?.Report(m_filePath, ex.Message);
         }
     }
 

@@ -25,12 +25,21 @@ public sealed class TextResources
         }
     }
 
-    public void Add(string path, string text)
+    /// <param name="origin">Where the text really came from (a file the player named), for messages; the path by default.</param>
+    public void Add(string path, string text, string? origin = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(text);
         lock (m_gate)
-            m_sources[path] = new Source(null, text);
+            m_sources[path] = new Source(null, text, origin);
+    }
+
+    /// <summary>The name to give <paramref name="path"/> in a message: the origin it was added with, or the path itself.</summary>
+    public string OriginOf(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (m_gate)
+            return m_sources.TryGetValue(path, out var source) && source.Origin is { } origin ? origin : path;
     }
 
     public bool Contains(string path)
@@ -87,5 +96,5 @@ public sealed class TextResources
         return true;
     }
 
-    private readonly record struct Source(Assembly? Assembly, string? Text);
+    private readonly record struct Source(Assembly? Assembly, string? Text, string? Origin = null);
 }

@@ -15,4 +15,10 @@ public sealed record GameSession
     /// (from the start of each level) turns this off and says itself when the run is over.
     /// </summary>
     public bool StopsWithScript { get; init; } = true;
+
+    /// <summary>
+    /// Asked once the run is over: why it failed (a level that could not be loaded, a save that could not be
+    /// written), or null when it did what it was asked.
+    /// </summary>
+    public Func<World, string?>? Failure { get; init; }
 }

@@ -31,13 +31,17 @@ public static class GameSessionSetup
         if (options.LevelText is { } text)
         {
             var index = TrainGameManager.StoredLevel(world);
-            world.Resources.Add(GridGenerator.LevelResourcePath(index), text);
+            world.Resources.Add(GridGenerator.LevelResourcePath(index), text, options.LevelSource);
         }
 
         if (options.Edit)
         {
             var editor = LevelEditorSession.Create(world, options.EditSource);
-            return new GameSession { ShouldStop = _ => editor.Finished };
+            return new GameSession
+            {
+                ShouldStop = _ => editor.Finished,
+                Failure = static w => w.SaveFailures.First is { } failure ? "a file cannot be saved: " + failure : null,
+            };
         }
 
         if (options.Autoplay)
@@ -61,6 +65,9 @@ public static class GameSessionSetup
         {
             ShouldStop = _ => driver.Finished,
             StopsWithScript = options.NoAutostart,
+            Failure = w => driver.LoadFailure is { } load ? "the level cannot be played: " + load
+                : w.SaveFailures.First is { } save ? "progress cannot be saved: " + save
+                : null,
         };
     }
 }

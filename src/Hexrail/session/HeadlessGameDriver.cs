@@ -49,6 +49,9 @@ public sealed class HeadlessGameDriver : Component
     /// <summary>True once the last level has ended, or when nothing can change any more.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>Why the level could not be loaded (the board's report), or null; a run with it has failed.</summary>
+    public string? LoadFailure { get; private set; }
+
     /// <summary>
     /// After an end screen the next level is asked for by the driver itself; a window with a player leaves that
     /// to the end screen's button.
@@ -106,6 +109,13 @@ public sealed class HeadlessGameDriver : Component
         }
     }
 
+    public void OnLevelLoadFailedMessage(LevelLoadFailedMessage message)
+    {
+        // Nothing was built, so the level can never end: the run is over, and it failed.
+        LoadFailure ??= message.Error;
+        Finished = true;
+    }
+
     public void OnChangeUserInterfaceMessage(ChangeUserInterfaceMessage message)
     {
         if (message.View == PrincipalGameManager.GameplayView)
@@ -120,12 +130,14 @@ public sealed class HeadlessGameDriver : Component
         m_messenger = Messenger.GetOrCreate(SceneObject);
         m_messenger.AddListener<EndGameMessage>(OnEndGameMessage);
         m_messenger.AddListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
+        m_messenger.AddListener<LevelLoadFailedMessage>(OnLevelLoadFailedMessage);
     }
 
     protected override void OnDisable()
     {
         m_messenger?.RemoveListener<EndGameMessage>(OnEndGameMessage);
         m_messenger?.RemoveListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
+        m_messenger?.RemoveListener<LevelLoadFailedMessage>(OnLevelLoadFailedMessage);
     }
 
     protected override void OnUpdate()

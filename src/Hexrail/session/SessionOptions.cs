@@ -15,6 +15,9 @@ public sealed record SessionOptions
     /// <summary>A level text played (or edited) in place of the shipped level of the current index.</summary>
     public string? LevelText { get; init; }
 
+    /// <summary>Where <see cref="LevelText"/> came from (its file), named in every message about it.</summary>
+    public string? LevelSource { get; init; }
+
     /// <summary>Open the level editor on <see cref="LevelText"/>.</summary>
     public bool Edit { get; init; }
 

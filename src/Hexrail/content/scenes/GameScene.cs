@@ -79,5 +79,6 @@ public static class GameScene
         views.m_startView = world.GetService<GameSceneOptions>()?.StartView ?? PrincipalGameManager.MainMenuView;
         views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab, content.LevelEditorViewPrefab];
         LevelErrorPanelPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
+        NoticeBannerPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
     }
 }

@@ -17,12 +17,14 @@ public sealed class ProgressionStore
     private readonly IFileSystem m_fileSystem;
     private readonly Log m_log;
     private readonly Func<DateTimeOffset> m_clock;
+    private readonly SaveFailures? m_failures;
 
     // False when an unreadable file could not be kept aside: saving would then destroy it.
     private readonly bool m_canSave = true;
 
     /// <param name="clock">The time that names a file kept aside; the UTC clock by default.</param>
-    public ProgressionStore(IFileSystem fileSystem, string filePath, Log log, Func<DateTimeOffset>? clock = null)
+    /// <param name="failures">Where a save that cannot be written is reported, besides the log.</param>
+    public ProgressionStore(IFileSystem fileSystem, string filePath, Log log, Func<DateTimeOffset>? clock = null, SaveFailures? failures = null)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -31,7 +33,12 @@ public sealed class ProgressionStore
         FilePath = filePath;
         m_log = log;
         m_clock = clock ?? (static () => DateTimeOffset.UtcNow);
+        m_failures = failures;
         (Values, m_canSave) = Load();
+        if (!m_canSave)
+        {
+            m_failures?.Report(FilePath, "the unreadable file could not be kept aside, so progress is not saved");
+        }
     }
 
     public string FilePath { get; }
@@ -81,6 +88,7 @@ public sealed class ProgressionStore
         {
             // A full or read-only disk must not stop the game; the progress stays in memory for the next save.
             m_log.Error($"[ProgressionSystem::Save] Could not write '{FilePath}': {ex.GetType().Name}: {ex.Message}");
+            m_failures?.Report(FilePath, ex.Message);
         }
     }
 

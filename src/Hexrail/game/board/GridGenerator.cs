@@ -139,7 +139,7 @@ public sealed class GridGenerator : Component
             return Fail(path, $"Level resource '{path}' cannot be read: {ex.Message}");
         }
 
-        return LoadLevel(text, path);
+        return LoadLevel(text, World.Resources.OriginOf(path));
     }
 
     /// <summary>Loads the editor's working file "level.txt" from the working folder; false (and the board untouched) when it is missing or faulty.</summary>
@@ -210,6 +210,14 @@ public sealed class GridGenerator : Component
 
         LoadError = null;
         var messenger = m_messenger;
+        if (Incomplete(level) is { } missing)
+        {
+            // The board still builds, so the editor can open it; the player is told why nothing moves.
+            var notice = source + " " + missing;
+            Log.Warning(notice);
+            messenger?.Send(new ShowNoticeMessage(notice));
+        }
+
         messenger?.Send(new SetupLevelMessage(m_requiredResources, m_AvailableWood, m_maxResources));
         if (m_maxResources != 0 || m_requiredResources[0] != 0)
         {
@@ -483,6 +491,24 @@ public sealed class GridGenerator : Component
         Log.Error("[GridGenerator::LoadLevel] " + message);
         m_messenger?.Send(new LevelLoadFailedMessage(source, message));
         return false;
+    }
+
+    /// <summary>What stops the level from being played through, or null when it has a Start and an End.</summary>
+    private static string? Incomplete(LevelData level)
+    {
+        var hasEnd = false;
+        foreach (var cell in level.ResolveCells())
+        {
+            hasEnd |= cell.HexType == HexType.End;
+        }
+
+        return (level.StartCell is not null, hasEnd) switch
+        {
+            (false, false) => "has no Start cell and no End cell, so there is no train to drive",
+            (false, true) => "has no Start cell, so there is no train to drive",
+            (true, false) => "has no End cell, so the train has nowhere to go",
+            _ => null,
+        };
     }
 
     private static bool IsSource(HexType type) => type is HexType.WoodSource or HexType.TrailerSource;

@@ -1,0 +1,39 @@
+namespace Hexrail.Content.Views;
+
+/// <summary>The notice strip across the bottom of the screen, on a canvas of its own above every view and panel.</summary>
+public static class NoticeBannerPrefab
+{
+    public const string Name = "Notice";
+
+    public static void Build(World world, Vec2 referenceResolution, Vec2 landscapeReferenceResolution)
+    {
+        var root = world.CreateObject(Name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = referenceResolution;
+        canvas.LandscapeReferenceResolution = landscapeReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        canvas.SortOrder = 20;
+        var group = root.AddComponent<CanvasGroup>();
+
+        var strip = root.CreateUiChild("Strip");
+        strip.AnchorMin = new Vec2(0f, 0f);
+        strip.AnchorMax = new Vec2(1f, 0f);
+        strip.Pivot = new Vec2(0.5f, 0f);
+        strip.AnchoredPosition = new Vec2(0f, 40f);
+        strip.SizeDelta = new Vec2(-60f, 200f);
+        var card = strip.SceneObject.AddComponent<Image>();
+        card.Sprite = ViewStyle.Card;
+        card.Color = Palette.UiCard;
+        card.RaycastTarget = false;
+
+        var label = strip.SceneObject.CreateUiChild("Text");
+        label.Stretch(36f, 36f, 20f, 20f);
+        var text = label.SceneObject.AddComponent<Text>();
+        text.FontSize = 40f;
+        text.Color = Palette.UiTitle;
+        text.Bold = false;
+        text.RaycastTarget = false;
+
+        root.AddComponent(new NoticeBanner { m_canvasGroup = group, m_text = text });
+    }
+}

@@ -1,0 +1,105 @@
+using Vettle.Core;
+using static Vettle.Core.MessageSystem;
+
+/// <summary>
+/// A strip across the bottom of the screen that tells the player, for <see cref="ShowSeconds"/>, something the
+/// game cannot do and plays on without: progress that cannot be saved (said once a run, however many saves fail
+/// after it), or a level that lacks a Start or an End (<see cref="ShowNoticeMessage"/>). It never takes a touch.
+/// </summary>
+public sealed class NoticeBanner : Component
+{
+    /// <summary>Seconds of real time a notice stays up (the game may be paused meanwhile).</summary>
+    public const float ShowSeconds = 8f;
+
+    /// <summary>Characters per line of the strip at its font size.</summary>
+    private const int LineLength = 46;
+
+    public CanvasGroup? m_canvasGroup;
+    public Text? m_text;
+
+    private readonly WaitRealSeconds m_showWait = new(ShowSeconds);
+    private Messenger? m_messenger;
+    private Action<string>? m_onSaveFailed;
+    private RoutineHandle m_hiding;
+    private bool m_saveNoticed;
+
+    /// <summary>The notice on show (or last shown), unwrapped.</summary>
+    public string Message { get; private set; } = "";
+
+    public bool IsShown => m_canvasGroup is { Alpha: > 0f };
+
+    /// <summary>Notices shown so far.</summary>
+    public int TimesShown { get; private set; }
+
+    /// <summary>Shows <paramref name="text"/> at once, in place of any notice on show, and hides it after <see cref="ShowSeconds"/>.</summary>
+    public void Show(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Message = text;
+        TimesShown++;
+        if (m_text is not null)
+        {
+            m_text.Value = LevelErrorPanel.Wrap(text, LineLength);
+        }
+
+        if (m_canvasGroup is not null)
+        {
+            m_canvasGroup.Alpha = 1f;
+        }
+
+        StopRoutine(m_hiding);
+        m_hiding = StartRoutine(HideLater());
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_canvasGroup is not null)
+        {
+            // Seen, never touched: the game under it goes on taking every tap and drag.
+            m_canvasGroup.Alpha = 0f;
+            m_canvasGroup.Interactable = false;
+            m_canvasGroup.BlocksRaycasts = false;
+        }
+
+        m_messenger = Messenger.GetOrCreate(SceneObject);
+        m_messenger.AddListener<ShowNoticeMessage>(OnShowNoticeMessage);
+        m_onSaveFailed ??= OnSaveFailed;
+        World.SaveFailures.Failed += m_onSaveFailed;
+        if (World.SaveFailures.First is { } earlier)
+        {
+            // The preferences are written during the boot, before this banner exists.
+            OnSaveFailed(earlier);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        m_messenger?.RemoveListener<ShowNoticeMessage>(OnShowNoticeMessage);
+        if (m_onSaveFailed is not null)
+        {
+            World.SaveFailures.Failed -= m_onSaveFailed;
+        }
+    }
+
+    private void OnShowNoticeMessage(ShowNoticeMessage message) => Show(message.Text);
+
+    private void OnSaveFailed(string failure)
+    {
+        if (m_saveNoticed)
+        {
+            return;
+        }
+
+        m_saveNoticed = true;
+        Show("Progress cannot be saved: " + failure);
+    }
+
+    private IEnumerator<Wait?> HideLater()
+    {
+        yield return m_showWait;
+        if (m_canvasGroup is not null)
+        {
+            m_canvasGroup.Alpha = 0f;
+        }
+    }
+}
