@@ -21,6 +21,12 @@ public interface IFileSystem
         return bytes.Length <= maxBytes ? bytes : throw new FileTooLargeException(path, maxBytes);
     }
 
+    /// <summary>
+    /// Removes what interrupted atomic writes of <paramref name="path"/> left behind (their temporary files, once
+    /// old enough that no save can still be writing them); returns how many went. Nothing by default.
+    /// </summary>
+    int RemoveStaleTemporaryFiles(string path) => 0;
+
     /// <summary>Replaces the file so that it holds either the old or the new contents, never a mix.</summary>
     void WriteAllTextAtomic(string path, string contents);
 

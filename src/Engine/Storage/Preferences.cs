@@ -38,6 +38,7 @@ public sealed class Preferences
         m_log = log;
         m_clock = clock ?? (() => DateTimeOffset.UtcNow);
         m_failures = failures;
+        ClearInterruptedSaves(fs, filePath, log);
         m_canSave = Load();
         if (!m_canSave)
         {
@@ -46,6 +47,18 @@ public sealed class Preferences
     }
 
     public string FilePath => m_filePath;
+
+    /// <summary>Removes the temporary files of saves of <paramref name="path"/> that a crash or a kill cut short.</summary>
+    public static void ClearInterruptedSaves(IFileSystem fs, string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(fs);
+        ArgumentNullException.ThrowIfNull(log);
+        var removed = fs.RemoveStaleTemporaryFiles(path);
+        if (removed > 0)
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"removed {removed} temporary files of '{path}' left by saves that never finished"));
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;

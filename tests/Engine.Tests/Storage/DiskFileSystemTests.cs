@@ -58,6 +58,30 @@ public sealed class DiskFileSystemTests : IDisposable
     }
 
     [Fact]
+    public void AtomicWrite_SyncsTheFolderOnceTheNewFileIsInPlace()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, "old");
+        var synced = new List<(string Folder, string Contents)>();
+        var fs = new DiskFileSystem(syncFolder: folder => synced.Add((folder, File.ReadAllText(path))));
+
+        fs.WriteAllTextAtomic(path, "new");
+
+        Assert.Equal([(_folder.Path, "new")], synced);
+    }
+
+    [Fact]
+    public void AtomicWrite_SyncsTheRealFolder()
+    {
+        // The default sync opens the folder itself; it must neither fail nor leave anything behind.
+        var path = _folder.File("deep/prefs.json");
+
+        new DiskFileSystem().WriteAllTextAtomic(path, "new");
+
+        Assert.Equal(["deep/prefs.json"], _folder.FileNames());
+    }
+
+    [Fact]
     public void AtomicWrite_FailingOnANewFile_LeavesNothing()
     {
         var path = _folder.File("prefs.json");

@@ -34,6 +34,7 @@ public sealed class ProgressionStore
         m_log = log;
         m_clock = clock ?? (static () => DateTimeOffset.UtcNow);
         m_failures = failures;
+        Preferences.ClearInterruptedSaves(fileSystem, filePath, log);
         (Values, m_canSave) = Load();
         if (!m_canSave)
         {
