@@ -8,30 +8,30 @@ namespace Hexrail.Engine;
 /// <summary>
 /// Appends one compact JSON object per event to a local file and sends nothing anywhere, e.g.
 /// {"event":"level_finished","completed":true,"score":3000,"time":"2026-12-22T19:00:00.000Z"}.
-/// A file that cannot be written is reported to the log, if one is given, and never stops the game.
+/// A file that cannot be written is reported to the log, if one is given, and never stops the game. The file is
+/// rotated like the log: past <see cref="DefaultMaxBytes"/> it becomes "analytics.jsonl.1".
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string LevelStartedEvent = "level_started";
     public const string LevelFinishedEvent = "level_finished";
 
-    private readonly IFileSystem m_fs;
-    private readonly string m_path;
+    /// <summary>The file's bound before it is rotated to "&lt;path&gt;.1", as the log's.</summary>
+    public const long DefaultMaxBytes = FileLogSink.DefaultMaxBytes;
+
+    private readonly RotatingFile m_file;
     private readonly Func<DateTimeOffset> m_clock;
     private readonly Log? m_log;
     private readonly Lock m_gate = new();
 
-    public JsonLinesAnalytics(IFileSystem fs, string path, Func<DateTimeOffset>? clock = null, Log? log = null)
+    public JsonLinesAnalytics(IFileSystem fs, string path, Func<DateTimeOffset>? clock = null, Log? log = null, long maxBytes = DefaultMaxBytes)
     {
-        ArgumentNullException.ThrowIfNull(fs);
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        m_fs = fs;
-        m_path = path;
+        m_file = new RotatingFile(fs, path, maxBytes);
         m_clock = clock ?? (() => DateTimeOffset.UtcNow);
         m_log = log;
     }
 
-    public string Path => m_path;
+    public string Path => m_file.Path;
 
     public void LevelStarted(string level)
     {
@@ -92,11 +92,11 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             lock (m_gate)
-                m_fs.AppendAllText(m_path, line);
+                m_file.Append(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_log?.Warning($"Analytics event could not be written to '{m_path}': {ex.GetType().Name}: {ex.Message}");
+            m_log?.Warning($"Analytics event could not be written to '{m_file.Path}': {ex.GetType().Name}: {ex.Message}");
         }
     }
 }

@@ -23,6 +23,28 @@ public sealed class JsonLinesAnalyticsTests
     }
 
     [Fact]
+    public void TheFileIsRotatedLikeTheLogBeforeItPassesTheBound()
+    {
+        // {"event":"level_started","level":"0","time":"2026-12-22T19:00:00.000Z"} and its line feed.
+        const int lineBytes = 72;
+        var fs = new MemoryFileSystem();
+        var analytics = new JsonLinesAnalytics(fs, FilePath, () => Now, maxBytes: 2 * lineBytes);
+
+        for (var i = 0; i < 5; i++)
+            analytics.LevelStarted("0");
+
+        Assert.Equal(["data/analytics.jsonl", "data/analytics.jsonl.1"], fs.Paths);
+        Assert.Equal(lineBytes, fs.GetLength(FilePath));
+        Assert.Equal(2 * lineBytes, fs.GetLength(FilePath + ".1"));
+    }
+
+    [Fact]
+    public void TheShippedBoundIsTheLogs()
+    {
+        Assert.Equal(FileLogSink.DefaultMaxBytes, JsonLinesAnalytics.DefaultMaxBytes);
+    }
+
+    [Fact]
     public void AFileThatCannotBeWrittenIsReportedAndDoesNotThrow()
     {
         var fs = new FaultyFileSystem { FailAppend = true };
