@@ -109,12 +109,12 @@ public sealed class MapEditSelectTests
     [Theory]
     [InlineData("3", HexType.TrailerSource)]
     [InlineData("4", HexType.WoodSource)]
-    public void A_new_source_starts_empty_I_and_K_change_its_amount_without_bounds_and_the_file_keeps_it(string key, HexType kind)
+    public void A_new_source_starts_empty_and_I_and_K_keep_its_amount_within_what_a_level_file_may_hold(string key, HexType kind)
     {
         using var editor = new EditorBoard(EditorBoard.Blank(2));
         var seen = new List<(int Amount, int Items)>();
 
-        editor.Play($"0 press Right\n1 press {key}\n2 press I\n3 press K\n4 press K\n5 press F6\n", frame =>
+        editor.Play($"0 press Right\n1 press {key}\n2 press I\n3 press I\n4 press I\n5 press I\n6 press F6\n7 press K\n8 press K\n9 press K\n10 press K\n", frame =>
         {
             if (frame >= 1 && editor.Tile(1, 0).GraphicObject?.GetComponent<ItemSource>() is { } source)
             {
@@ -124,8 +124,8 @@ public sealed class MapEditSelectTests
         });
 
         Assert.Equal(kind, editor.Tile(1, 0).HexType);
-        Assert.Equal([(0, 0), (1, 1), (0, 0), (-1, 0), (-1, 0)], seen);
-        Assert.Contains($"\n1;0;-1;{(int)kind};  -1\n", editor.SavedLevel(), StringComparison.Ordinal);
+        Assert.Equal([(0, 0), (1, 1), (2, 2), (3, 3), (3, 3), (3, 3), (2, 2), (1, 1), (0, 0), (0, 0)], seen);
+        Assert.Contains($"\n1;0;-1;{(int)kind};  3\n", editor.SavedLevel(), StringComparison.Ordinal);
     }
 
     [Fact]

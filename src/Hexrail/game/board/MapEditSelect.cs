@@ -4,7 +4,7 @@ using static Vettle.Core.MessageSystem;
 /// <summary>
 /// The level editor's cursor, the graphic of the cell that took the kind <see cref="HexType.MapEditor"/>. The
 /// arrow keys walk it over the board (held with Shift, one cell a frame), W, Space, Delete and 1 to 4 give the
-/// selected cell its kind, I and K raise and lower a source's amount. While it exists the editor-only markers show.
+/// selected cell its kind, I and K raise and lower a source's amount (0 to 3). While it exists the editor-only markers show.
 /// </summary>
 public sealed class MapEditSelect : Component, IMapEditorCursor
 {
@@ -65,7 +65,10 @@ public sealed class MapEditSelect : Component, IMapEditorCursor
         }
     }
 
-    /// <summary>Adds <paramref name="delta"/> to the selected source's amount (no bounds) and redraws it; nothing on other cells.</summary>
+    /// <summary>
+    /// Adds <paramref name="delta"/> to the selected source's amount, kept from 0 to the most a level file may give
+    /// a source (<see cref="GridGenerator.MaxSourceAmount"/>, the slots it shows), and redraws it; nothing on other cells.
+    /// </summary>
     public void ChangeItemSourceAmount(int delta)
     {
         if (m_hexTile is null || !m_hexTile.GraphicObject.Exists() || m_hexTile.GraphicObject.GetComponent<ItemSource>() is not { } source)
@@ -73,8 +76,12 @@ public sealed class MapEditSelect : Component, IMapEditorCursor
             return;
         }
 
-        // Setting the maximum sets the current amount too and redraws the items and the arrows.
-        source.ItemAmountMax += delta;
+        var amount = Math.Clamp((long)source.ItemAmountMax + delta, 0, GridGenerator.MaxSourceAmount);
+        if (amount != source.ItemAmountMax)
+        {
+            // Setting the maximum sets the current amount too and redraws the items and the arrows.
+            source.ItemAmountMax = (int)amount;
+        }
     }
 
     protected override void OnEnable()
