@@ -8,8 +8,9 @@ namespace Hexrail.Session;
 
 /// <summary>
 /// Drives a headless run of the game the way a player at the menus would. As soon as the main menu shows it
-/// starts the prepared level and replays the input script from its first line, so script frame 0 is the first
-/// frame of play. At every end of a level it writes one <c>level-end</c> line; with more levels to go it asks for
+/// starts the prepared level and plays the input script from its first line, so script frame 0 is the first
+/// frame of play; the script plays once for each level the run was asked to play, never again when play goes
+/// back to the main menu without a level end. At every end of a level it writes one <c>level-end</c> line; with more levels to go it asks for
 /// a new game 1 s after the end screen, as the end screen's button would, and otherwise the run is over.
 /// </summary>
 public sealed class HeadlessGameDriver : Component
@@ -31,6 +32,9 @@ public sealed class HeadlessGameDriver : Component
     private long m_playOrigin = -1;
     private bool m_levelOver;
     private long m_scriptOverSince = -1;
+
+    // The script plays once per level the run was asked for: a way back to the main menu must not replay it.
+    private bool m_scriptDue = true;
 
     /// <summary>Levels to play before the run is over.</summary>
     public int LevelsToPlay { get; private set; } = 1;
@@ -103,6 +107,7 @@ public sealed class HeadlessGameDriver : Component
             return;
         }
 
+        m_scriptDue = true;
         if (AdvancesLevels)
         {
             StartRoutine(NextLevel());
@@ -163,8 +168,13 @@ public sealed class HeadlessGameDriver : Component
 
     private void StartLevel()
     {
-        m_scriptOverSince = -1;
-        m_script?.Restart(Time.FrameCount + 1);
+        if (m_scriptDue)
+        {
+            m_scriptDue = false;
+            m_scriptOverSince = -1;
+            m_script?.Restart(Time.FrameCount + 1);
+        }
+
         m_messenger?.Send(new StartGameMessage(null));
     }
 

@@ -60,6 +60,20 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_script_that_goes_back_to_the_main_menu_plays_once()
+    {
+        // F5 asks for a new game: the main menu shows and the level starts again, without the script this time.
+        File.WriteAllText(m_temp.File("again.input"), "5 press F5\n");
+        var data = m_temp.File("data");
+
+        var (code, output, error) = Run("--headless", "--level", "1", "--frames", "3000", "--input", m_temp.File("again.input"), "--data-dir", data);
+
+        Assert.True(code == ExitCodes.Success, error);
+        Assert.Equal("", output);
+        Assert.Equal(2, Array.FindAll(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")), l => l.Contains("level_started", StringComparison.Ordinal)).Length);
+    }
+
+    [Fact]
     public void Without_autostart_the_script_taps_the_main_menu_itself()
     {
         File.WriteAllText(m_temp.File("menu.input"), "5 touch 270 480\n6 release\n20 press F8\n");

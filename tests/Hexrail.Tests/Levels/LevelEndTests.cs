@@ -14,6 +14,18 @@ public sealed class LevelEndTests
     private static readonly string s_driveRight = new Steering().Drag(0, Steering.Toward(0)).ToString();
 
     [Fact]
+    public void A_script_that_goes_back_to_the_main_menu_is_not_replayed_so_a_run_without_a_frame_count_ends()
+    {
+        using var game = new HeadlessGame("1\n1;2;3\n3\n-1;0;1;1\n1;0;-1;2\n", "5 press F5\n");
+
+        var frames = game.Run(maxFrames: 3000);
+
+        Assert.True(game.Driver.Finished, $"still running after {frames} frames");
+        Assert.Equal(0, game.Driver.LevelsEnded);
+        Assert.Equal(2, game.Analytics.Calls.Count);
+    }
+
+    [Fact]
     public void Reaching_the_goal_wins_with_the_score_and_stars_of_the_wood_loaded()
     {
         using var game = new HeadlessGame(Corridor, s_driveRight);
