@@ -38,6 +38,12 @@ public sealed class Launcher
             return ExitCodes.BadInput;
         }
 
+        if (options.ScreenshotFile is { } shot && ScreenshotProblem(Path.GetFullPath(shot, options.WorkingFolder)) is { } problem)
+        {
+            m_error.WriteLine($"error: --screenshot cannot be written to '{shot}': {problem}");
+            return ExitCodes.BadInput;
+        }
+
         if (options.Autoplay && options.InputFile is not null)
         {
             m_error.WriteLine("error: --autoplay and --input both drive the touch; use one of them");
@@ -84,6 +90,12 @@ public sealed class Launcher
             catch (WindowUnavailableException ex)
             {
                 world.Log.Error($"the game window cannot open: {ex.Message}; use --headless to run without one");
+                return ExitCodes.Failure;
+            }
+            catch (IOException ex) when (options.ScreenshotFile is { } wanted)
+            {
+                // The path was writable before the run; a disk that filled up since is one line, not a stack.
+                world.Log.Error($"the screenshot '{wanted}' could not be saved: {ex.Message}");
                 return ExitCodes.Failure;
             }
 
@@ -326,6 +338,45 @@ public sealed class Launcher
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Why a PNG cannot be written at <paramref name="path"/>, found out before any frame runs by making its folder
+    /// and opening the file for writing (a new file is removed again); null when it can.
+    /// </summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "it is a folder";
+        }
+
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (File.Exists(path))
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+                {
+                }
+            }
+            else
+            {
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                {
+                }
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ex.Message;
+        }
     }
 
     /// <summary>The game's condition, and without a frame count the end of the script.</summary>

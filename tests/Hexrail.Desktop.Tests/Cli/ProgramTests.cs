@@ -93,6 +93,26 @@ public sealed class ProgramTests
     }
 
     [Theory]
+    [InlineData("{dir}/notes.txt/shot.png", "error: --screenshot cannot be written to '{dir}/notes.txt/shot.png': ")]
+    [InlineData("{dir}/taken.png", "error: --screenshot cannot be written to '{dir}/taken.png': it is a folder")]
+    [InlineData("/proc/hexrail-shot.png", "error: --screenshot cannot be written to '/proc/hexrail-shot.png': ")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_before_the_window_opens(string path, string expected)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the paths are Linux ones");
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("notes.txt"), "a file, not a folder");
+        Directory.CreateDirectory(temp.File("taken.png"));
+        var dataDir = temp.File("data");
+
+        var outcome = Run("--frames", "5", "--screenshot", path.Replace("{dir}", temp.Path, StringComparison.Ordinal), "--data-dir", dataDir);
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.StartsWith(expected.Replace("{dir}", temp.Path, StringComparison.Ordinal), Assert.Single(outcome.ErrorLines), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dataDir), "bad input must leave no data folder behind");
+        Assert.False(File.Exists("/proc/hexrail-shot.png"));
+    }
+
+    [Theory]
     [InlineData("--screenshot|shot.jpg", "error: --screenshot must name a .png file, got 'shot.jpg' (see --help)")]
     [InlineData("--width|50", "error: --width must be between 100 and 16384 pixels, got 50 (see --help)")]
     [InlineData("--height|tall", "error: --height needs a whole number of pixels, got 'tall' (see --help)")]
