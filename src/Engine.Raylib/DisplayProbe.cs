@@ -4,12 +4,29 @@ namespace Hexrail.Engine.Raylib;
 
 /// <summary>
 /// Says whether a window can be opened before raylib tries: on Linux, raylib crashes the process when it finds
-/// no X display, so the display is opened here first.
+/// no X display, or when the display has no working OpenGL (the GLX driver or Mesa's DRI driver missing), so
+/// the display is opened and an OpenGL 3.3 context made and dropped here first. The reason names what is
+/// missing and how to get it.
 /// </summary>
-public static partial class DisplayProbe
+public static unsafe partial class DisplayProbe
 {
+    private const string GlDrivers = "install the graphics drivers (Debian and Ubuntu: apt install libgl1-mesa-dri libglx-mesa0; or the graphics card's own driver)";
+
+    // GLX and GLX_ARB_create_context values.
+    private const int GlxXRenderable = 0x8012;
+    private const int GlxDrawableType = 0x8010;
+    private const int GlxWindowBit = 0x1;
+    private const int GlxRenderType = 0x8011;
+    private const int GlxRgbaBit = 0x1;
+    private const int GlxDoubleBuffer = 5;
+    private const int GlxContextMajorVersion = 0x2091;
+    private const int GlxContextMinorVersion = 0x2092;
+    private const int GlxContextProfileMask = 0x9126;
+    private const int GlxContextCoreProfileBit = 0x1;
+
     private static readonly Lock s_gate = new();
     private static IntPtr s_connection;
+    private static bool s_glChecked;
 
     /// <summary>True when a window can be expected to open; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool IsAvailable(out string reason)
@@ -29,33 +46,133 @@ public static partial class DisplayProbe
 
         lock (s_gate)
         {
-            if (s_connection != IntPtr.Zero)
+            if (s_glChecked)
             {
                 return true;
             }
 
-            try
+            if (s_connection == IntPtr.Zero)
             {
-                // Xlib's threading goes on before any connection, as GLFW asks for it later anyway. The connection
-                // then stays open for the life of the process: a connection opened right after one was closed
-                // failed now and then with EAGAIN (measured: 1 in 15 on Xvfb), which is GLFW's case whenever a
-                // window follows the probe or another window. With one kept open, none failed in 1,000.
-                _ = XInitThreads();
-                s_connection = XOpenDisplay(null);
-                if (s_connection == IntPtr.Zero)
+                try
                 {
-                    reason = $"no display: X display '{display}' cannot be opened";
+                    // Xlib's threading goes on before any connection, as GLFW asks for it later anyway. The
+                    // connection then stays open for the life of the process: a connection opened right after one
+                    // was closed failed now and then with EAGAIN (measured: 1 in 15 on Xvfb), which is GLFW's case
+                    // whenever a window follows the probe or another window. With one kept open, none failed in 1,000.
+                    _ = XInitThreads();
+                    s_connection = XOpenDisplay(null);
+                    if (s_connection == IntPtr.Zero)
+                    {
+                        reason = $"no display: X display '{display}' cannot be opened";
+                        return false;
+                    }
+                }
+                catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+                {
+                    reason = "no display: the X11 client library (libX11.so.6) is not installed (Debian and Ubuntu: apt install libx11-6)";
                     return false;
                 }
+            }
 
-                return true;
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                reason = "no display: the X11 client library (libX11.so.6) is not installed";
-                return false;
-            }
+            reason = GlProblem(s_connection) ?? "";
+            s_glChecked = reason.Length == 0;
+            return s_glChecked;
         }
+    }
+
+    /// <summary>Why the display cannot give raylib its OpenGL 3.3 context, or null when it can.</summary>
+    private static string? GlProblem(IntPtr display)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGLX.so.0", out gl))
+        {
+            return "no OpenGL: the OpenGL library (libGL.so.1) is not installed (Debian and Ubuntu: apt install libgl1)";
+        }
+
+        var queryExtension = (delegate* unmanaged<IntPtr, int*, int*, int>)Export(gl, "glXQueryExtension");
+        var chooseConfig = (delegate* unmanaged<IntPtr, int, int*, int*, IntPtr*>)Export(gl, "glXChooseFBConfig");
+        var getProcAddress = (delegate* unmanaged<byte*, IntPtr>)Export(gl, "glXGetProcAddressARB");
+        var destroyContext = (delegate* unmanaged<IntPtr, IntPtr, void>)Export(gl, "glXDestroyContext");
+        if (queryExtension is null || chooseConfig is null || getProcAddress is null || destroyContext is null)
+        {
+            return "no OpenGL: the OpenGL library (libGL.so.1) has no GLX; " + GlDrivers;
+        }
+
+        int errorBase, eventBase;
+        if (queryExtension(display, &errorBase, &eventBase) == 0)
+        {
+            return "no OpenGL: the X display offers no GLX (the X server draws no OpenGL); " + GlDrivers;
+        }
+
+        // Mesa prints its own "libGL error" lines when a driver is missing; the reason below says it in one.
+        using var quiet = new QuietStandardError();
+        var attributes = stackalloc int[]
+        {
+            GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0,
+        };
+        int count;
+        var configs = chooseConfig(display, XDefaultScreen(display), attributes, &count);
+        if (configs is null || count == 0)
+        {
+            if (configs is not null)
+            {
+                _ = XFree((IntPtr)configs);
+            }
+
+            return "no OpenGL driver: GLX offers no way to draw in a window (Mesa's GLX driver libGLX_mesa.so.0 may be missing); " + GlDrivers;
+        }
+
+        var name = "glXCreateContextAttribsARB\0"u8;
+        IntPtr createAddress;
+        fixed (byte* bytes = name)
+        {
+            createAddress = getProcAddress(bytes);
+        }
+
+        if (createAddress == IntPtr.Zero)
+        {
+            _ = XFree((IntPtr)configs);
+            return "no OpenGL 3.3: the GLX driver cannot make modern OpenGL contexts; " + GlDrivers;
+        }
+
+        var createContext = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)createAddress;
+        var contextAttributes = stackalloc int[]
+        {
+            GlxContextMajorVersion, 3, GlxContextMinorVersion, 3, GlxContextProfileMask, GlxContextCoreProfileBit, 0,
+        };
+
+        // A context the driver cannot make is an X error, which by default ends the process.
+        s_xErrors = 0;
+        var previous = XSetErrorHandler(&CountXError);
+        var context = createContext(display, configs[0], IntPtr.Zero, 1, contextAttributes);
+        _ = XSync(display, 0);
+        _ = XSetErrorHandler(previous);
+        _ = XFree((IntPtr)configs);
+        if (context == IntPtr.Zero || s_xErrors > 0)
+        {
+            if (context != IntPtr.Zero)
+            {
+                destroyContext(display, context);
+            }
+
+            return "no OpenGL driver: an OpenGL 3.3 context cannot be made (Mesa's DRI driver, such as swrast_dri.so, may be missing); " + GlDrivers;
+        }
+
+        destroyContext(display, context);
+        _ = XSync(display, 0);
+        return null;
+    }
+
+    private static void* Export(IntPtr library, string name) =>
+        NativeLibrary.TryGetExport(library, name, out var address) ? (void*)address : null;
+
+    [ThreadStatic]
+    private static int s_xErrors;
+
+    [UnmanagedCallersOnly]
+    private static int CountXError(IntPtr display, IntPtr errorEvent)
+    {
+        s_xErrors++;
+        return 0;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
@@ -63,4 +180,61 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XInitThreads();
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    /// <summary>Points the process's standard error at /dev/null until disposed, then puts it back.</summary>
+    private readonly ref struct QuietStandardError
+    {
+        private readonly int m_saved;
+
+        public QuietStandardError()
+        {
+            m_saved = -1;
+            var sink = OpenFile("/dev/null", 1);
+            if (sink < 0)
+            {
+                return;
+            }
+
+            m_saved = Dup(2);
+            if (m_saved >= 0)
+            {
+                _ = Dup2(sink, 2);
+            }
+
+            _ = CloseFile(sink);
+        }
+
+        public void Dispose()
+        {
+            if (m_saved >= 0)
+            {
+                _ = Dup2(m_saved, 2);
+                _ = CloseFile(m_saved);
+            }
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenFile(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int Dup(int descriptor);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int Dup2(int from, int to);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int CloseFile(int descriptor);
 }
