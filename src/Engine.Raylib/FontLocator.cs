@@ -3,7 +3,11 @@ using System.Diagnostics;
 
 namespace Hexrail.Engine.Raylib;
 
-/// <summary>Finds a TrueType sans-serif font on the system: fontconfig's choice first, then well-known paths.</summary>
+/// <summary>
+/// Finds a TrueType sans-serif font on the system. Where fontconfig is installed its answer is final (so its
+/// settings, FONTCONFIG_FILE among them, decide, and a system without fonts gets raylib's pixel font); elsewhere
+/// a list of well-known paths is tried.
+/// </summary>
 internal static class FontLocator
 {
     private static readonly string[] s_regular =
@@ -32,9 +36,12 @@ internal static class FontLocator
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    public static string? FindRegular() => FromFontconfig("sans") ?? FirstExisting(s_regular);
+    public static string? FindRegular() => Find("sans", s_regular);
 
-    public static string? FindBold() => FromFontconfig("sans:bold") ?? FirstExisting(s_bold);
+    public static string? FindBold() => Find("sans:bold", s_bold);
+
+    private static string? Find(string pattern, string[] wellKnown) =>
+        FromFontconfig(pattern, out var answered) ?? (answered ? null : FirstExisting(wellKnown));
 
     private static string? FirstExisting(string[] paths)
     {
@@ -49,8 +56,10 @@ internal static class FontLocator
         return null;
     }
 
-    private static string? FromFontconfig(string pattern)
+    /// <param name="answered">True when fontconfig ran and gave its answer, a font or none.</param>
+    private static string? FromFontconfig(string pattern, out bool answered)
     {
+        answered = false;
         if (OperatingSystem.IsWindows())
         {
             return null;
@@ -80,8 +89,10 @@ internal static class FontLocator
                 return null;
             }
 
+            answered = process.ExitCode == 0;
+
             // raylib reads TrueType and OpenType outlines, not bitmap or Type 1 fonts.
-            return process.ExitCode == 0 && File.Exists(path)
+            return answered && File.Exists(path)
                 && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
                 ? path
                 : null;

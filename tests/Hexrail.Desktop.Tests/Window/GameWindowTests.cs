@@ -47,7 +47,8 @@ public sealed class GameWindowTests(DisplayFixture display)
         var pixels = PngPixels.Load(shot);
         Assert.True(Differs(Sample(pixels, goal), sky), $"the goal cell is drawn at {goal}");
         Assert.True(play.Width > 0f, "the main menu has its play button");
-        var button = Sample(pixels, new Vec2(play.X + (play.Width * 0.8f), play.Center.Y));
+        // Above the caption, on the button's flat top: a caption's width and height differ with the font found.
+        var button = Sample(pixels, new Vec2(play.Center.X, play.Y + (play.Height * 0.88f)));
         Assert.True(Near(button, Palette.UiAccent, 0.06f), $"the play button is orange, got {button}");
     }
 
