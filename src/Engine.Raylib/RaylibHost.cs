@@ -68,6 +68,7 @@ public static class RaylibHost
             OpenWindow(options, ConfigFlags.Msaa4xHint);
         }
 
+        SetIcon(options.Icon);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         if (wanted is null && software)
         {
@@ -136,6 +137,27 @@ public static class RaylibHost
         if (!Rl.IsWindowReady())
         {
             throw new WindowUnavailableException("raylib could not open a window with an OpenGL 3.3 context");
+        }
+    }
+
+    private static unsafe void SetIcon(PixelImage? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        // GLFW copies the pixels, so they need to stay put only for the call.
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Rl.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 

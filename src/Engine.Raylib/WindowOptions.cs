@@ -33,6 +33,9 @@ public sealed class WindowOptions
     /// <summary>Plays on top of the window's own input (touches and keys it sets stay until the player acts).</summary>
     public IInputSource? Input { get; init; }
 
+    /// <summary>The window's icon (in the title bar, the task bar and the window switcher); none keeps the system's.</summary>
+    public PixelImage? Icon { get; init; }
+
     /// <summary>A TrueType font to use instead of the one found on the system.</summary>
     public string? FontPath { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexrail.Content;
 using Hexrail.Engine;
 using Hexrail.Engine.Raylib;
 using Hexrail.Session;
@@ -12,6 +13,9 @@ namespace Hexrail.Desktop;
 /// </summary>
 public sealed class Launcher
 {
+    /// <summary>The window icon's side in pixels: what title bars and task switchers show, sharp to 64.</summary>
+    public const int WindowIconSize = 64;
+
     private static readonly DiskFileSystem s_disk = new();
 
     private readonly TextWriter m_error;
@@ -77,6 +81,7 @@ public sealed class Launcher
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotFile,
                 Input = input,
+                Icon = GameIcon.Draw(WindowIconSize),
 
                 // The pause overlay's quit: the loop ends as if the window were closed, and the world shuts down.
                 ShouldStop = static w => Vettle.Core.UI.QuitRequest.Of(w).Requested,

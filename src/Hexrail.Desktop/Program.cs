@@ -22,6 +22,7 @@ public static class Program
         var folder = workingFolder ?? Environment.CurrentDirectory;
         command.Root.SetAction(result => launcher.Run(command.Read(result).InFolder(folder)));
         command.Root.Subcommands.Add(new LevelsCommand(output, error).Command);
+        command.Root.Subcommands.Add(new IconCommand(error).Command);
 
         var parsed = command.Root.Parse(args);
         if (parsed.Action is ParseErrorAction)

@@ -30,6 +30,22 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void The_icon_command_writes_the_game_s_icon_as_a_png_of_the_size_asked()
+    {
+        using var temp = new TempFolder();
+
+        var outcome = Run("icon", temp.File("share/hexrail.png"), "--size", "48");
+        var bad = Run("icon", temp.File("x.png"), "--size", "4");
+
+        Assert.Equal((0, ""), (outcome.ExitCode, outcome.Error));
+        var png = File.ReadAllBytes(temp.File("share/hexrail.png"));
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        Assert.Equal((48, 48), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Equal(["error: --size must be a whole number of pixels from 16 to 1024, got '4' (see --help)"], bad.ErrorLines);
+    }
+
+    [Fact]
     public void Headless_run_stops_after_the_frames_and_logs_to_standard_error_and_the_data_folder()
     {
         using var temp = new TempFolder();
