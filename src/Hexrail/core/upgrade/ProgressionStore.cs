@@ -122,7 +122,7 @@ public sealed class ProgressionStore
     /// <summary>The store <paramref name="json"/> describes; keys matched by name, unknown keys ignored, missing keys kept at their defaults.</summary>
     /// <exception cref="JsonException">Not JSON, or a value of the wrong kind.</exception>
     /// <exception cref="FormatException">An entry without identifier, or an identifier twice.</exception>
-    public static ProgressionValues Parse(string json) => new(Json.Deserialize<ProgressionData>(json));
+    public static ProgressionValues Parse(string json) => new(Json.Deserialize(json, ProgressionJsonContext.Default.ProgressionData));
 
     private (ProgressionValues Values, bool CanSave) Load()
     {

@@ -30,7 +30,7 @@ public static partial class ProgressionSystem
 
                 if (!Upgrades.TryAdd(entry.indentifier, entry))
                 {
-                    throw new FormatException($"upgrade entry {i} repeats the identifier \"{entry.indentifier}\"");
+                    throw new FormatException($"upgrade entry {i} repeats the identifier {EchoText.Quote(entry.indentifier)}");
                 }
             }
         }
