@@ -4,7 +4,8 @@ namespace Hexrail.Engine;
 
 /// <summary>
 /// The items of a <see cref="RenderRegistry"/> kind in the order they were added, with removal in constant
-/// time: a removed item leaves a gap, and the gaps are closed (once, in one pass) before the list is read.
+/// time: a removed item leaves a gap, and the gaps are closed (once, in one pass) before the list is read, or
+/// when they make up half of it.
 /// A board of ten thousand cells turning their meshes on and off then costs ten thousand steps, not a hundred
 /// million.
 /// </summary>
@@ -23,6 +24,9 @@ internal sealed class RegisteredList<T> : IReadOnlyList<T>
             return m_items.Count;
         }
     }
+
+    /// <summary>Slots held, gaps included (for tests: it must stay near <see cref="Count"/>).</summary>
+    internal int SlotCount => m_items.Count;
 
     public T this[int index]
     {
@@ -48,6 +52,12 @@ internal sealed class RegisteredList<T> : IReadOnlyList<T>
         {
             m_items[slot] = null;
             m_gaps++;
+
+            // Closed here too once they are half the list, so a list nobody reads (headless) stays its size.
+            if (m_gaps > 16 && m_gaps * 2 > m_items.Count)
+            {
+                Compact();
+            }
         }
     }
 
