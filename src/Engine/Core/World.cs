@@ -38,7 +38,7 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         FileSystem = options.FileSystem ?? (options.DataPath is null ? new MemoryFileSystem() : new DiskFileSystem());
         DataPath = options.DataPath ?? "/memory/Hexrail";
-        LogCapture = new MemoryLogSink();
+        LogCapture = new MemoryLogSink(options.LogCaptureCapacity);
         Log = new Log();
         Log.AddSink(LogCapture);
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
@@ -59,7 +59,7 @@ public sealed class World : IDisposable
 
     public Log Log { get; }
 
-    /// <summary>Every log line of this world, for tests and the on-screen console.</summary>
+    /// <summary>The last log lines of this world (<see cref="WorldOptions.LogCaptureCapacity"/>), for tests and the on-screen console.</summary>
     public MemoryLogSink LogCapture { get; }
 
     public SceneManager Scenes { get; }

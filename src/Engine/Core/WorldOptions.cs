@@ -8,6 +8,12 @@ public sealed class WorldOptions
     /// <summary>Overrides the file system (tests inject failures); by default disk when a data path is given.</summary>
     public IFileSystem? FileSystem { get; init; }
 
+    /// <summary>
+    /// Lines <see cref="World.LogCapture"/> keeps, the oldest dropped first: tests read every line, while a long
+    /// run (a player's evening, a soak of a thousand levels) keeps memory flat with a few.
+    /// </summary>
+    public int LogCaptureCapacity { get; init; } = MemoryLogSink.DefaultCapacity;
+
     /// <summary>Seed of the world's random source; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 }

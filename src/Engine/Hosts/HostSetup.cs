@@ -6,6 +6,9 @@ public static class HostSetup
     public const string LogFileName = "hexrail.log";
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>Log lines a real run keeps in memory; the file and the console have them all.</summary>
+    public const int RunLogCaptureCapacity = 1000;
+
     /// <param name="dataDir">The data folder; null uses the per-user default. Created when missing.</param>
     /// <param name="console">Where log lines are echoed; standard error by default.</param>
     /// <exception cref="IOException">The data folder cannot be created (the message names it).</exception>
@@ -27,7 +30,7 @@ public static class HostSetup
             throw new IOException($"data folder '{path}' cannot be created: {ex.Message}", ex);
         }
 
-        var world = new World(new WorldOptions { DataPath = path, FileSystem = fileSystem });
+        var world = new World(new WorldOptions { DataPath = path, FileSystem = fileSystem, LogCaptureCapacity = RunLogCaptureCapacity });
         world.Log.AddSink(new ConsoleLogSink(console ?? Console.Error));
         world.Log.AddSink(new FileLogSink(fileSystem, world.DataFile(LogFileName)));
         world.Analytics = new JsonLinesAnalytics(fileSystem, world.DataFile(AnalyticsFileName), log: world.Log);
