@@ -68,10 +68,15 @@ public sealed class NoticeBannerTests
         game.Step(5);
 
         var banner = game.Find<NoticeBanner>()!;
-        Assert.True(banner.IsShown);
         Assert.Equal("mine.level " + missing, banner.Message);
         Assert.Contains("mine.level " + missing, game.World.LogCapture.Messages(LogLevel.Warning));
         Assert.Equal(7, game.Grid.HexGridObjects.Count);
+
+        // It stays while that board is up, however long the player looks at it, and goes with it.
+        game.Step((int)(NoticeBanner.ShowSeconds * 60f) + 60);
+        Assert.True(banner.IsShown);
+        game.Manager.OnCleanupGame();
+        Assert.False(banner.IsShown);
     }
 
     [Fact]

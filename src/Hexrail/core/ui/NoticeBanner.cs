@@ -2,9 +2,10 @@ using Vettle.Core;
 using static Vettle.Core.MessageSystem;
 
 /// <summary>
-/// A strip across the bottom of the screen that tells the player, for <see cref="ShowSeconds"/>, something the
-/// game cannot do and plays on without: progress that cannot be saved (said once a run, however many saves fail
-/// after it), or a level that lacks a Start or an End (<see cref="ShowNoticeMessage"/>). It never takes a touch.
+/// A strip across the bottom of the screen that tells the player something the game cannot do and plays on
+/// without: progress that cannot be saved (for <see cref="ShowSeconds"/>, once a run, however many saves fail
+/// after it), or a level that lacks a Start or an End (<see cref="ShowNoticeMessage"/>, for as long as that
+/// level is on the board). It never takes a touch.
 /// </summary>
 public sealed class NoticeBanner : Component
 {
@@ -22,6 +23,7 @@ public sealed class NoticeBanner : Component
     private Action<string>? m_onSaveFailed;
     private RoutineHandle m_hiding;
     private bool m_saveNoticed;
+    private bool m_levelNotice;
 
     /// <summary>The notice on show (or last shown), unwrapped.</summary>
     public string Message { get; private set; } = "";
@@ -31,8 +33,11 @@ public sealed class NoticeBanner : Component
     /// <summary>Notices shown so far.</summary>
     public int TimesShown { get; private set; }
 
-    /// <summary>Shows <paramref name="text"/> at once, in place of any notice on show, and hides it after <see cref="ShowSeconds"/>.</summary>
-    public void Show(string text)
+    /// <summary>
+    /// Shows <paramref name="text"/> at once, in place of any notice on show, and hides it after
+    /// <see cref="ShowSeconds"/>, or <paramref name="whileTheLevelLasts"/> when the level is cleaned up.
+    /// </summary>
+    public void Show(string text, bool whileTheLevelLasts = false)
     {
         ArgumentNullException.ThrowIfNull(text);
         Message = text;
@@ -48,7 +53,11 @@ public sealed class NoticeBanner : Component
         }
 
         StopRoutine(m_hiding);
-        m_hiding = StartRoutine(HideLater());
+        m_levelNotice = whileTheLevelLasts;
+        if (!whileTheLevelLasts)
+        {
+            m_hiding = StartRoutine(HideLater());
+        }
     }
 
     protected override void OnEnable()
@@ -63,6 +72,7 @@ public sealed class NoticeBanner : Component
 
         m_messenger = Messenger.GetOrCreate(SceneObject);
         m_messenger.AddListener<ShowNoticeMessage>(OnShowNoticeMessage);
+        m_messenger.AddListener<CleanupGameMessage>(OnCleanupGameMessage);
         m_onSaveFailed ??= OnSaveFailed;
         World.SaveFailures.Failed += m_onSaveFailed;
         if (World.SaveFailures.First is { } earlier)
@@ -75,13 +85,23 @@ public sealed class NoticeBanner : Component
     protected override void OnDisable()
     {
         m_messenger?.RemoveListener<ShowNoticeMessage>(OnShowNoticeMessage);
+        m_messenger?.RemoveListener<CleanupGameMessage>(OnCleanupGameMessage);
         if (m_onSaveFailed is not null)
         {
             World.SaveFailures.Failed -= m_onSaveFailed;
         }
     }
 
-    private void OnShowNoticeMessage(ShowNoticeMessage message) => Show(message.Text);
+    private void OnShowNoticeMessage(ShowNoticeMessage message) => Show(message.Text, message.WhileTheLevelLasts);
+
+    private void OnCleanupGameMessage(CleanupGameMessage message)
+    {
+        if (m_levelNotice)
+        {
+            m_levelNotice = false;
+            Hide();
+        }
+    }
 
     private void OnSaveFailed(string failure)
     {
@@ -97,6 +117,11 @@ public sealed class NoticeBanner : Component
     private IEnumerator<Wait?> HideLater()
     {
         yield return m_showWait;
+        Hide();
+    }
+
+    private void Hide()
+    {
         if (m_canvasGroup is not null)
         {
             m_canvasGroup.Alpha = 0f;

@@ -215,7 +215,7 @@ public sealed class GridGenerator : Component
             // The board still builds, so the editor can open it; the player is told why nothing moves.
             var notice = source + " " + missing;
             Log.Warning(notice);
-            messenger?.Send(new ShowNoticeMessage(notice));
+            messenger?.Send(new ShowNoticeMessage(notice, WhileTheLevelLasts: true));
         }
 
         messenger?.Send(new SetupLevelMessage(m_requiredResources, m_AvailableWood, m_maxResources));
