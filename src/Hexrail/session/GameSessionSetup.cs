@@ -40,7 +40,7 @@ public static class GameSessionSetup
             return new GameSession
             {
                 ShouldStop = _ => editor.Finished,
-                Failure = static w => w.SaveFailures.First is { } failure ? "a file cannot be saved: " + failure : null,
+                Failure = w => editor.SaveError ?? (w.SaveFailures.First is { } failure ? "progress cannot be saved: " + failure : null),
             };
         }
 

@@ -34,6 +34,9 @@ public sealed class LevelEditorSession : Component
     /// <summary>True once the cursor is placed and no script is left to play.</summary>
     public bool Finished => CursorCell is not null && m_script is null;
 
+    /// <summary>Why the last F6 could not write the level (with where to), or null; a run with it has failed.</summary>
+    public string? SaveError { get; private set; }
+
     /// <summary>Makes the session on a persistent object of <paramref name="world"/>, before the first frame.</summary>
     /// <param name="source">What is being edited, for the log.</param>
     public static LevelEditorSession Create(World world, string source)
@@ -51,6 +54,13 @@ public sealed class LevelEditorSession : Component
         session.m_script?.Origin = long.MaxValue / 2;
         return session;
     }
+
+    protected override void OnEnable() => Messenger.GetOrCreate(SceneObject).AddListener<LevelSavedMessage>(OnLevelSavedMessage);
+
+    protected override void OnDisable() => Messenger.GetOrCreate(SceneObject).RemoveListener<LevelSavedMessage>(OnLevelSavedMessage);
+
+    private void OnLevelSavedMessage(LevelSavedMessage message) =>
+        SaveError = message.Error is { } error ? $"the level cannot be written to '{message.Path}': {error}" : null;
 
     protected override void OnUpdate()
     {
@@ -83,6 +93,9 @@ public sealed class LevelEditorSession : Component
         }
 
         CursorCell = host;
+
+        // A board without a Start or an End is the editor's daily work, not news for the player.
+        World.Scenes.FindComponent<NoticeBanner>()?.DismissLevelNotice();
         var saveTo = Path.GetFullPath(WorkingFolder.Resolve(World, GridGenerator.LevelFileName));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"level editor: editing {m_source} with the cursor on {host.Hex}; F6 writes '{saveTo}'"));
         m_script?.Restart(Time.FrameCount + 1);

@@ -35,7 +35,7 @@ public sealed class FailingRunTests : IDisposable
         var (code, _, error) = Run("--headless", "--edit", "blank.level", "--input", "save.input", "--data-dir", m_temp.File("data"));
 
         Assert.Equal(ExitCodes.Failure, code);
-        Assert.StartsWith("error: a file cannot be saved: level.txt: ", Lines(error)[^1], StringComparison.Ordinal);
+        Assert.StartsWith($"error: the level cannot be written to '{m_temp.File("level.txt")}': ", Lines(error)[^1], StringComparison.Ordinal);
     }
 
     [Fact]

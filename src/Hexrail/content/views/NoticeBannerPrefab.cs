@@ -15,12 +15,12 @@ public static class NoticeBannerPrefab
         canvas.SortOrder = 20;
         var group = root.AddComponent<CanvasGroup>();
 
+        // Bottom centre, as wide as a portrait screen allows: in landscape it covers only the middle of the board.
         var strip = root.CreateUiChild("Strip");
-        strip.AnchorMin = new Vec2(0f, 0f);
-        strip.AnchorMax = new Vec2(1f, 0f);
+        strip.SetAnchors(new Vec2(0.5f, 0f));
         strip.Pivot = new Vec2(0.5f, 0f);
         strip.AnchoredPosition = new Vec2(0f, 40f);
-        strip.SizeDelta = new Vec2(-60f, 200f);
+        strip.SizeDelta = new Vec2(1020f, 170f);
         var card = strip.SceneObject.AddComponent<Image>();
         card.Sprite = ViewStyle.Card;
         card.Color = Palette.UiCard;

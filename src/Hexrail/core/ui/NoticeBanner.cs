@@ -92,9 +92,8 @@ public sealed class NoticeBanner : Component
         }
     }
 
-    private void OnShowNoticeMessage(ShowNoticeMessage message) => Show(message.Text, message.WhileTheLevelLasts);
-
-    private void OnCleanupGameMessage(CleanupGameMessage message)
+    /// <summary>Takes down a notice about the level on the board (the editor opens boards that lack a Start on purpose).</summary>
+    public void DismissLevelNotice()
     {
         if (m_levelNotice)
         {
@@ -102,6 +101,10 @@ public sealed class NoticeBanner : Component
             Hide();
         }
     }
+
+    private void OnShowNoticeMessage(ShowNoticeMessage message) => Show(message.Text, message.WhileTheLevelLasts);
+
+    private void OnCleanupGameMessage(CleanupGameMessage message) => DismissLevelNotice();
 
     private void OnSaveFailed(string failure)
     {
