@@ -47,8 +47,7 @@ public sealed class GameWindowTests(DisplayFixture display)
         var pixels = PngPixels.Load(shot);
         Assert.True(Differs(Sample(pixels, goal), sky), $"the goal cell is drawn at {goal}");
         Assert.True(play.Width > 0f, "the main menu has its play button");
-        // Above the caption, on the button's flat top: a caption's width and height differ with the font found.
-        var button = Sample(pixels, new Vec2(play.Center.X, play.Y + (play.Height * 0.88f)));
+        var button = ButtonFace(pixels, play);
         Assert.True(Near(button, Palette.UiAccent, 0.06f), $"the play button is orange, got {button}");
     }
 
@@ -110,7 +109,7 @@ public sealed class GameWindowTests(DisplayFixture display)
         Assert.Equal((1280, 720), (pixels.Width, pixels.Height));
         Assert.True(play.X > 640f, $"in landscape the play button stands in the column on the right: {play}");
         Assert.True(goal.X < play.X, $"the goal cell at {goal} lies left of the column");
-        var button = Sample(pixels, new Vec2(play.X + (play.Width * 0.8f), play.Center.Y));
+        var button = ButtonFace(pixels, play);
         Assert.True(Near(button, Palette.UiAccent, 0.06f), $"the play button is drawn where the model has it, got {button}");
     }
 
@@ -229,6 +228,13 @@ public sealed class GameWindowTests(DisplayFixture display)
     private static Color SkyColor(World world) => world.Rendering().MainCamera?.ClearColor ?? Color.Black;
 
     private static Color Sample(PngPixels pixels, Vec3 screenPoint) => Sample(pixels, new Vec2(screenPoint.X, screenPoint.Y));
+
+    /// <summary>
+    /// A pixel of a button's own colour: above its caption, on its flat top, since a caption's width and height
+    /// differ with the font found (the system's, or raylib's pixel font without one).
+    /// </summary>
+    private static Color ButtonFace(PngPixels pixels, UiRect button) =>
+        Sample(pixels, new Vec2(button.Center.X, button.Y + (button.Height * 0.88f)));
 
     /// <summary>The pixel at an engine screen point (bottom-left origin).</summary>
     private static Color Sample(PngPixels pixels, Vec2 screenPoint)
