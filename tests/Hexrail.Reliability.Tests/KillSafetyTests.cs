@@ -33,25 +33,27 @@ public sealed class KillSafetyTests
             var random = new Random(seed + lane);
             var data = temp.File("lane-" + lane.ToString(CultureInfo.InvariantCulture));
             var last = State.None;
+            var lastFiles = "";
             for (var kill = lane; kill < kills; kill += Lanes)
             {
                 // Start-up takes some 300 ms before the first save; the moments run well past it.
                 var temporary = Directory.Exists(data) ? Directory.GetFiles(data, "*.tmp-*").Length : 0;
-                RunAndKill(data, TimeSpan.FromMilliseconds(random.Next(150, 1500)));
+                RunAndKill(data, TimeSpan.FromMilliseconds(random.Next(150, 2000)));
 
                 // A temporary file left behind is a kill between a save's write and its rename.
                 midSave[lane] += Directory.GetFiles(data, "*.tmp-*").Length > temporary ? 1 : 0;
                 var now = Check(data, $"seed {seed}, lane {lane}, kill {kill}");
                 Assert.True(now.Wins >= last.Wins && now.Currency >= last.Currency, $"progress went back from {last} to {now} (seed {seed}, kill {kill})");
-                saved[lane] += now == last ? 0 : 1;
-                last = now;
+                var files = Saves(data);
+                saved[lane] += files == lastFiles ? 0 : 1;
+                (last, lastFiles) = (now, files);
             }
         });
 
         // Kills that never let a save happen would prove nothing.
         Assert.True(kills < Lanes * 2 || saved.Sum() > 0, "no run got as far as saving");
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{kills} kills (seed {seed}): {saved.Sum()} after new saves, {midSave.Sum()} in the middle of a save"));
+            $"{kills} kills (seed {seed}): {saved.Sum()} after a run that saved, {midSave.Sum()} in the middle of a save"));
     }
 
     private static void RunAndKill(string data, TimeSpan after)
@@ -72,6 +74,13 @@ public sealed class KillSafetyTests
         game.Kill();
         game.WaitForExit();
     }
+
+    /// <summary>The two saves as they are on disk, to tell whether a run got as far as saving.</summary>
+    private static string Saves(string data) =>
+        string.Concat(
+            File.Exists(Path.Combine(data, "user.dat")) ? File.ReadAllText(Path.Combine(data, "user.dat")) : "",
+            "\n",
+            File.Exists(Path.Combine(data, "prefs.json")) ? File.ReadAllText(Path.Combine(data, "prefs.json")) : "");
 
     /// <summary>Both files are whole (as the game writes them) and load as they are: nothing kept aside, no warning.</summary>
     private static State Check(string data, string where)
