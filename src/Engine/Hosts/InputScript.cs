@@ -273,7 +273,7 @@ public sealed class InputScript
         var value = ParseCoordinate(words, index, "stick " + axis, sourceName, lineNumber, line);
         if (value is < -1f or > 1f)
         {
-            throw Malformed(sourceName, lineNumber, line, $"stick {axis} {words[index]} is outside -1 to 1");
+            throw Malformed(sourceName, lineNumber, line, $"stick {axis} {EchoText.Clean(words[index], EchoText.MaxLength)} is outside -1 to 1");
         }
 
         return value;
@@ -296,7 +296,7 @@ public sealed class InputScript
             return InputCommandKind.PadDisconnect;
         }
 
-        throw Malformed(sourceName, lineNumber, line, $"unknown pad action '{words[2]}'; it is 'connect' or 'disconnect'");
+        throw Malformed(sourceName, lineNumber, line, $"unknown pad action {Word(words[2])}; it is 'connect' or 'disconnect'");
     }
 
     private static bool TryKeyCommand(string keyword, out InputCommandKind kind)

@@ -167,7 +167,7 @@ public sealed class SteeringBindings
             }
             else
             {
-                (problems ??= []).Add(string.IsNullOrEmpty(text) ? $"{preferenceKey} is not a key name" : $"{preferenceKey} = '{text}' is not a key that can steer");
+                (problems ??= []).Add(string.IsNullOrEmpty(text) ? $"{preferenceKey} is not a key name" : $"{preferenceKey} = {EchoText.Quote(text, '\'')} is not a key that can steer");
             }
         }
 
