@@ -6,7 +6,9 @@ namespace Hexrail.Engine.Raylib;
 /// <summary>
 /// Draws the UI model's draw list over the scene, back to front, in framebuffer pixels. Greyed items go through
 /// a greyscale shader (consecutive items of the same amount share it). A control under the mouse pointer, with
-/// no button held, gets its hover tint, since the UI model tracks hovering only for a held touch.
+/// no button held, gets its hover tint, since the UI model tracks hovering only for a held touch. The focus ring
+/// is a light band with a dark edge on either side, a little outside the control and following its corners, so
+/// it reads over the sky, the board and the dark cards alike.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -100,6 +102,10 @@ internal sealed class UiRenderer : IDisposable
             {
                 m_sprites.Draw(item, rect, r, bytes);
             }
+            else if (item.Kind == UiDrawKind.FocusRing)
+            {
+                DrawFocusRing(item, rect, bytes);
+            }
             else if (item.Text is { } text)
             {
                 TextPainter.Draw(m_fonts, text, item.FontSize, item.Bold, item.Alignment, rect, bytes);
@@ -126,6 +132,33 @@ internal sealed class UiRenderer : IDisposable
             Rl.UnloadShader(m_greyscale);
             m_greyscale = default;
         }
+    }
+
+    private static void DrawFocusRing(in UiDrawItem item, Rectangle rect, Raylib_cs.Color color)
+    {
+        var width = MathF.Max(2f, item.Thickness);
+        var gap = width * 0.5f;
+        var edge = MathF.Max(1.5f, width * 0.35f);
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        var radius = item.Sprite?.Kind switch
+        {
+            SpriteKind.Circle or SpriteKind.Ring or SpriteKind.Coin => shorter * 0.5f,
+            SpriteKind.RoundedRect => Math.Clamp(item.Sprite.Roundness, 0f, 1f) * shorter * 0.5f,
+            _ => 0f,
+        };
+        var dark = new Raylib_cs.Color((byte)16, (byte)22, (byte)36, color.A);
+        Band(rect, radius, gap - edge, width + (2f * edge), dark);
+        Band(rect, radius, gap, width, color);
+    }
+
+    /// <summary>A stroke <paramref name="width"/> wide starting <paramref name="offset"/> outside <paramref name="rect"/>, its corners rounded to match.</summary>
+    private static void Band(Rectangle rect, float radius, float offset, float width, Raylib_cs.Color color)
+    {
+        var grow = offset + width;
+        var outer = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
+        var shorter = MathF.Min(outer.Width, outer.Height);
+        var roundness = shorter > 0f ? Math.Clamp((radius + grow) / (shorter * 0.5f), 0f, 1f) : 0f;
+        Painter2D.RoundedRectOutline(outer.X, outer.Y, outer.Width, outer.Height, roundness, width, color);
     }
 
     /// <summary>The interactable control under a free mouse pointer, or null.</summary>

@@ -40,6 +40,23 @@ public sealed class GamepadInput
 
     public bool GetButtonUp(GamepadButton button) => m_buttons.Up((int)button);
 
+    /// <summary>True when any button went down this frame.</summary>
+    public bool AnyButtonDown()
+    {
+        for (var i = 1; i < ButtonCount; i++)
+        {
+            if (m_down[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>This frame's press of <paramref name="button"/> reads as no press for the rest of the frame (it still reads held).</summary>
+    public void ConsumeButtonDown(GamepadButton button) => m_down[(int)button] = false;
+
     /// <summary>The pad is present (or gone) from the next frame on.</summary>
     public void SetConnected(bool connected) => m_connectedNext = connected;
 

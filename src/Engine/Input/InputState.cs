@@ -51,6 +51,13 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => m_keys.Up((int)key);
 
+    /// <summary>
+    /// Marks this frame's press of <paramref name="key"/> as used: <see cref="GetKeyDown"/> reads false for it
+    /// for the rest of the frame (the key still reads held). The user interface does this with the keys it acts
+    /// on, so one press never does two things.
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => m_down[(int)key] = false;
+
     public bool AnyShift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
     /// <summary>
@@ -124,6 +131,29 @@ public sealed class InputState
         }
 
         return false;
+    }
+
+    /// <summary>True when any connected pad pressed any button this frame.</summary>
+    public bool AnyGamepadButtonDown()
+    {
+        foreach (var pad in m_gamepads)
+        {
+            if (pad.AnyButtonDown())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Marks this frame's press of <paramref name="button"/> on every pad as used (see <see cref="ConsumeKeyDown"/>).</summary>
+    public void ConsumeGamepadButtonDown(GamepadButton button)
+    {
+        foreach (var pad in m_gamepads)
+        {
+            pad.ConsumeButtonDown(button);
+        }
     }
 
     /// <summary>Touch 0 is down at <paramref name="position"/> from the next frame on, or lifted when null.</summary>

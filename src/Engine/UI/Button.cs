@@ -24,4 +24,6 @@ public sealed class Button : Selectable, IPointerClickHandler
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
+
+    protected internal override void OnSubmit() => Click();
 }

@@ -12,6 +12,12 @@ public abstract class Selectable : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Takes part in its <see cref="FocusScope"/>'s focus order (the keys and a pad can reach it).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The keyboard focus is on this control (whether or not the ring shows).</summary>
+    public bool IsFocused => World.GetService<UiSystem>()?.Focused == this;
+
     public SelectableTints Tints { get; set; } = SelectableTints.Default;
 
     public RectTransform RectTransform => SceneObject.GetOrAddRectTransform();
@@ -30,6 +36,29 @@ public abstract class Selectable : Component
     /// <summary>Enabled, <see cref="Interactable"/>, and every canvas group above it interactable.</summary>
     public bool IsInteractable() =>
         Interactable && IsActiveAndEnabled && CanvasGroup.GetEffective(SceneObject).Interactable;
+
+    /// <summary>Focusable, interactable and visible: the keys may put the focus on it.</summary>
+    internal bool CanTakeFocus()
+    {
+        if (!Focusable || !Interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var group = CanvasGroup.GetEffective(SceneObject);
+        return group.Interactable && group.BlocksRaycasts && group.Alpha > 0f;
+    }
+
+    /// <summary>Enter, Space or a pad's A while the control has the focus: what a click does.</summary>
+    protected internal virtual void OnSubmit()
+    {
+    }
+
+    /// <summary>
+    /// A move of the focus asked for while the control has it; return true to use it here (a slider takes Left
+    /// and Right) instead of moving the focus.
+    /// </summary>
+    protected internal virtual bool OnMove(FocusDirection direction) => false;
 
     protected override void OnCreate() => SceneObject.GetOrAddRectTransform();
 }

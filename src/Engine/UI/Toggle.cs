@@ -39,7 +39,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the value without raising <see cref="OnValueChanged"/> (for restoring saved state).</summary>
     public void SetIsOnWithoutNotify(bool value) => m_isOn = value;
 
-    void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    protected internal override void OnSubmit()
     {
         if (IsInteractable())
         {

@@ -40,6 +40,9 @@ public readonly struct UiDrawItem
 
     public bool Bold { get; init; }
 
+    /// <summary>For the focus ring: its width in pixels.</summary>
+    public float Thickness { get; init; }
+
     /// <summary>The state of the control on the graphic's own object, if there is one.</summary>
     public SelectableState? ControlState { get; init; }
 

@@ -29,10 +29,15 @@ public sealed class UiSystem : IWorldSystem
     private readonly List<LayoutGroup> m_layouts = [];
     private readonly List<OrientedLayout> m_oriented = [];
     private readonly PointerEventData m_eventData = new();
+    private readonly FocusNavigator m_focus;
     private List<UiDrawItem>? m_drawItems;
     private bool m_touching;
 
-    internal UiSystem(World world) => m_world = world;
+    internal UiSystem(World world)
+    {
+        m_world = world;
+        m_focus = new FocusNavigator(this);
+    }
 
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => m_canvases;
@@ -45,6 +50,56 @@ public sealed class UiSystem : IWorldSystem
 
     /// <summary>Touch 0 is down over a UI element that blocks input (whether or not it reacts).</summary>
     public bool PointerOverUi { get; private set; }
+
+    /// <summary>The control with the keyboard focus, in the scope on top; null when none has it.</summary>
+    public Selectable? Focused => m_focus.Focused;
+
+    /// <summary>The focus ring shows: a control has the focus and the player last used the keys or a pad.</summary>
+    public bool FocusVisible => m_focus.RingVisible;
+
+    /// <summary>The player's last input came from the keys or a pad rather than the mouse or a touch.</summary>
+    public bool KeysInUse => m_focus.KeysInUse;
+
+    /// <summary>The shown <see cref="FocusScope"/> that takes the keys, as of this frame's input (and after any press it made).</summary>
+    public FocusScope? FocusScopeOnTop => m_focus.Top;
+
+    /// <summary>The control the keys pressed this frame (Enter, Space, A, or Escape and B for a scope's back control).</summary>
+    public Selectable? SubmittedThisFrame => m_focus.Submitted;
+
+    /// <summary>While set to a live component, the UI reads no keys at all: that component waits for a key of its own (press the new key).</summary>
+    public Component? KeyCapture
+    {
+        get => m_focus.KeyCapture;
+        set => m_focus.KeyCapture = value;
+    }
+
+    /// <summary>The focus ring's colour (the backend adds a dark edge so it reads on light and dark alike).</summary>
+    public Color FocusRingColor { get; set; } = Color.White;
+
+    /// <summary>The focus ring's width in canvas units.</summary>
+    public float FocusRingWidth { get; set; } = 8f;
+
+    /// <summary>Puts the focus on <paramref name="control"/> when the scope on top holds it (false otherwise); null takes it away.</summary>
+    public bool Focus(Selectable? control) => m_focus.Focus(control);
+
+    internal void Register(FocusScope scope) => m_focus.Register(scope);
+
+    internal void Unregister(FocusScope scope) => m_focus.Unregister(scope);
+
+    /// <summary>An <see cref="OrientedLayout"/> on <paramref name="node"/> hides it in <paramref name="orientation"/>.</summary>
+    internal static bool HiddenIn(SceneObject node, CanvasOrientation orientation)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is OrientedLayout { Enabled: true, IsDestroyed: false } layout && !layout.IsShownIn(orientation))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     internal void Register(Canvas canvas)
     {
@@ -82,7 +137,8 @@ public sealed class UiSystem : IWorldSystem
     void IWorldSystem.AfterInput(World world)
     {
         UpdateLayout();
-        UpdatePointer(world.Input);
+        var touchBegan = UpdatePointer(world.Input);
+        m_focus.Update(world.Input, touchBegan);
     }
 
     void IWorldSystem.BeforeRender(World world) => UpdateLayout();
@@ -136,6 +192,7 @@ public sealed class UiSystem : IWorldSystem
             }
         }
 
+        AddFocusRing(items);
         m_drawItems = null;
     }
 
@@ -156,7 +213,8 @@ public sealed class UiSystem : IWorldSystem
 
     // ---- pointer -------------------------------------------------------------------------------------
 
-    private void UpdatePointer(InputState input)
+    /// <returns>True when a touch began this frame.</returns>
+    private bool UpdatePointer(InputState input)
     {
         if (input.RawTouchCount > 0)
         {
@@ -168,7 +226,7 @@ public sealed class UiSystem : IWorldSystem
             HoverTarget = owner;
             if (m_touching)
             {
-                return;
+                return false;
             }
 
             m_touching = true;
@@ -179,15 +237,22 @@ public sealed class UiSystem : IWorldSystem
                 PressTarget = owner;
                 m_eventData.PressTarget = owner;
                 input.TouchCapturedByUi = true;
+
+                // A control pressed by the pointer takes the focus (unshown), so the keys go on from there.
+                if (owner.GetComponent<Selectable>() is { } control)
+                {
+                    m_focus.Focus(control);
+                }
+
                 Deliver(owner, PointerEvent.Down);
             }
 
-            return;
+            return true;
         }
 
         if (!m_touching)
         {
-            return;
+            return false;
         }
 
         // Released: the touch was last seen at m_eventData.Position.
@@ -209,6 +274,7 @@ public sealed class UiSystem : IWorldSystem
 
         m_eventData.PressTarget = null;
         m_eventData.Hit = null;
+        return false;
     }
 
     private void Deliver(SceneObject target, PointerEvent kind)
@@ -406,6 +472,31 @@ public sealed class UiSystem : IWorldSystem
                 Source = graphic,
             });
         }
+    }
+
+    private void AddFocusRing(List<UiDrawItem> items)
+    {
+        if (!m_focus.RingVisible || m_focus.Focused is not { IsActiveAndEnabled: true } control)
+        {
+            return;
+        }
+
+        var graphic = control.GetComponent<Graphic>() ?? control.GetComponentInChildren<Graphic>();
+        if (graphic is null)
+        {
+            return;
+        }
+
+        var frame = control.RectTransform.ComputeFrame();
+        items.Add(new UiDrawItem
+        {
+            Kind = UiDrawKind.FocusRing,
+            ScreenRect = frame.ScreenRect,
+            Color = FocusRingColor,
+            Sprite = (graphic as Image)?.ActiveSprite,
+            Thickness = FocusRingWidth * frame.PixelScale * MathF.Abs(frame.MapScale.Y),
+            Source = graphic,
+        });
     }
 
     /// <summary>The largest rectangle of the sprite's aspect that fits in <paramref name="rect"/>, centred.</summary>
