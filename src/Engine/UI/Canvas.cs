@@ -37,10 +37,10 @@ public sealed class Canvas : Component
     public Vec2 ActiveReferenceResolution =>
         Orientation == CanvasOrientation.Landscape && LandscapeReferenceResolution is { } landscape ? landscape : ReferenceResolution;
 
-    /// <summary>Pixels per canvas unit for the current screen size.</summary>
-    public float ScaleFactor => ScaleMode == CanvasScaleMode.Expand
+    /// <summary>Pixels per canvas unit for the current screen size, times the world's <see cref="UiSystem.InterfaceScale"/>.</summary>
+    public float ScaleFactor => (ScaleMode == CanvasScaleMode.Expand
         ? ComputeExpandScaleFactor(World.Input.ScreenSize, ActiveReferenceResolution)
-        : ComputeScaleFactor(World.Input.ScreenSize, ActiveReferenceResolution, m_match);
+        : ComputeScaleFactor(World.Input.ScreenSize, ActiveReferenceResolution, m_match)) * (World.GetService<UiSystem>()?.InterfaceScale ?? 1f);
 
     /// <summary>The canvas's size in canvas units (the screen divided by <see cref="ScaleFactor"/>).</summary>
     public Vec2 Size => World.Input.ScreenSize / ScaleFactor;

@@ -86,13 +86,25 @@ internal sealed class FocusNavigator
             m_keys = false;
         }
 
+        // A screen that comes up in the very frame of a key press opened before it: that press acts on it afresh.
+        RefreshTop();
         if (input.TryGetKeyDown(out _) || input.AnyGamepadButtonDown())
         {
             m_keys = true;
         }
 
-        RefreshTop();
         if (m_top is not { } top || KeyCaptured())
+        {
+            return;
+        }
+
+        // A screen without controls (an editor that moves its own cursor with the arrows) leaves every key alone.
+        if (m_focused is null && !AnyNavigationKey(input, top))
+        {
+            return;
+        }
+
+        if (m_focused is null && First(top) is null)
         {
             return;
         }
@@ -265,6 +277,12 @@ internal sealed class FocusNavigator
         input.ConsumeGamepadButtonDown(button);
         return true;
     }
+
+    private static bool AnyNavigationKey(InputState input, FocusScope scope) =>
+        input.GetKeyDown(Key.Tab) || ConfirmPressed(input) || BackPressed(input)
+        || (scope.ArrowsNavigate && (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)
+            || input.GetAnyGamepadButtonDown(GamepadButton.Up) || input.GetAnyGamepadButtonDown(GamepadButton.Down)
+            || input.GetAnyGamepadButtonDown(GamepadButton.Left) || input.GetAnyGamepadButtonDown(GamepadButton.Right)));
 
     private static bool ConfirmPressed(InputState input) =>
         input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetAnyGamepadButtonDown(GamepadButton.A);

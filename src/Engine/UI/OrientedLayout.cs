@@ -86,6 +86,8 @@ public sealed class OrientedLayout : Component
         Transform.LocalScale = new Vec3(scale, scale, local.Z);
     }
 
+    internal void MarkStale() => m_dirty = true;
+
     /// <summary>True when the screen changed size since the last <see cref="Apply"/>, or a placement changed.</summary>
     internal bool IsStale => m_dirty || World.Input.ScreenSize != m_appliedScreen;
 

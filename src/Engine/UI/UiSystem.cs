@@ -32,6 +32,7 @@ public sealed class UiSystem : IWorldSystem
     private readonly FocusNavigator m_focus;
     private List<UiDrawItem>? m_drawItems;
     private bool m_touching;
+    private float m_interfaceScale = 1f;
 
     internal UiSystem(World world)
     {
@@ -71,6 +72,30 @@ public sealed class UiSystem : IWorldSystem
     {
         get => m_focus.KeyCapture;
         set => m_focus.KeyCapture = value;
+    }
+
+    /// <summary>
+    /// Multiplies every canvas's scale: above 1 the interface is drawn larger (and each canvas has fewer units),
+    /// below 1 smaller. Held between 0.5 and 2.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => m_interfaceScale;
+        set
+        {
+            var scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+            if (scale == m_interfaceScale)
+            {
+                return;
+            }
+
+            // Every placement that fits itself to its parent must be worked out again.
+            m_interfaceScale = scale;
+            for (var i = 0; i < m_oriented.Count; i++)
+            {
+                m_oriented[i].MarkStale();
+            }
+        }
     }
 
     /// <summary>The focus ring's colour (the backend adds a dark edge so it reads on light and dark alike).</summary>

@@ -98,7 +98,9 @@ public static class ShopPanelPrefab
             var closeImage = close.SceneObject.AddComponent<Image>();
             closeImage.Sprite = s_closeSprite;
             closeImage.Color = s_closeColor;
-            close.SceneObject.AddComponent<Button>().OnClick += view.Close;
+            var closeButton = close.SceneObject.AddComponent<Button>();
+            closeButton.OnClick += view.Close;
+            view.Focus.BackControl = closeButton;
             var closeLabel = close.SceneObject.CreateUiChild("Label");
             closeLabel.Stretch();
             var closeText = closeLabel.SceneObject.AddComponent<Text>();

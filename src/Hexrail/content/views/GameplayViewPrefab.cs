@@ -38,7 +38,11 @@ public static class GameplayViewPrefab
         var marker = markerPrefab ?? ProgressMarkerPrefab.Create();
         return new Template(PrincipalGameManager.GameplayView, root =>
         {
-            ViewStyle.View<UserInterfaceView>(root, PrincipalGameManager.GameplayView);
+            var view = ViewStyle.View<UserInterfaceView>(root, PrincipalGameManager.GameplayView);
+
+            // The arrows and the D-pad steer during play: the HUD's buttons wait for Tab.
+            view.Focus.FocusFirstOnOpen = false;
+            view.Focus.ArrowsNavigate = false;
             var actions = root.AddComponent<UserInterfaceActions>();
             var pause = root.AddComponent<PauseMenu>();
 
@@ -119,6 +123,7 @@ public static class GameplayViewPrefab
         var overlay = root.CreateUiChild(PauseOverlayName);
         overlay.Stretch();
         var group = overlay.SceneObject.AddComponent<CanvasGroup>();
+        overlay.SceneObject.AddComponent<FocusScope>();
         ViewStyle.Backdrop(overlay.SceneObject, Palette.UiBackdrop);
 
         // In landscape the card stands over the board's part of the screen, clear of the HUD in the column.

@@ -30,6 +30,8 @@ public static class LevelErrorPanelPrefab
 
         var back = ViewStyle.Place(card.SceneObject, BackButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 70f), new Vec2(640f, 170f), new Vec2(0.5f, 0f));
         var panel = root.AddComponent(new LevelErrorPanel { m_canvasGroup = group, m_message = message });
-        ViewStyle.PillButton(back, "Main menu", 72f, Palette.UiAccent).OnClick += panel.BackToMainMenu;
+        var backButton = ViewStyle.PillButton(back, "Main menu", 72f, Palette.UiAccent);
+        backButton.OnClick += panel.BackToMainMenu;
+        root.AddComponent<FocusScope>().BackControl = backButton;
     }
 }

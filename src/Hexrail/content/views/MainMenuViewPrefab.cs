@@ -6,9 +6,10 @@ namespace Hexrail.Content.Views;
 
 /// <summary>
 /// The title screen over the prepared board. In portrait: the title and the level about to be played at the top,
-/// the balance in the corner, a large play button low in the middle and the shop button under it. In landscape the
-/// same parts stand in the column on the right of the board. The whole screen is the play control (a tap anywhere
-/// but the shop button starts the level), so no touch reaches the train behind it.
+/// the balance in the corner, and low in the middle a column of buttons: a large play button, then the shop and
+/// the settings. In landscape the same parts stand in the column on the right of the board. The whole screen is
+/// the play control (a tap anywhere but another button starts the level), so no touch reaches the train behind
+/// it; Enter, Space or a pad's A with nothing focused press Play.
 /// </summary>
 public static class MainMenuViewPrefab
 {
@@ -16,6 +17,11 @@ public static class MainMenuViewPrefab
     public const string PlayButtonName = "PlayButton";
     public const string ShopButtonName = "ShopButton";
     public const string LevelLabelName = "Level";
+    public const string ButtonsName = "Buttons";
+    public const string SettingsButtonName = "SettingsButton";
+
+    /// <summary>The size of every button under Play.</summary>
+    public static readonly Vec2 SecondaryButtonSize = new(440f, 120f);
 
     private static readonly Vec2 s_top = new(0.5f, 1f);
     private static readonly Vec2 s_bottom = new(0.5f, 0f);
@@ -62,32 +68,43 @@ public static class MainMenuViewPrefab
         var counter = ViewStyle.Place(balance.SceneObject, "Counter", new Vec2(0f, 0.5f), new Vec2(18f, 0f), new Vec2(270f, 76f));
         ViewStyle.CurrencyCounter(counter, 60f);
 
-        // Drawn over the play area; a touch on it still lands on the play area.
-        var play = ViewStyle.Place(
+        // The buttons stand in one column, Play on top: a new button is one more child of the stack.
+        var stack = ViewStyle.Place(
             root,
-            PlayButtonName,
-            UiPlacement.At(s_bottom, new Vec2(0f, 420f), new Vec2(640f, 210f), s_centre),
-            UiPlacement.At(s_columnBottom, new Vec2(ViewStyle.ColumnCentre, 400f), new Vec2(640f, 210f), s_centre) with { Scale = 0.85f });
+            ButtonsName,
+            UiPlacement.At(s_bottom, new Vec2(0f, 60f), new Vec2(820f, 720f)),
+            UiPlacement.At(s_columnBottom, new Vec2(ViewStyle.ColumnCentre, 36f), new Vec2(ViewStyle.ColumnWidth / 0.8f, 720f), s_bottom) with { Scale = 0.8f });
+        var layout = stack.SceneObject.AddComponent<LayoutGroup>();
+        layout.Axis = LayoutAxis.Vertical;
+        layout.Spacing = 24f;
+        layout.ChildAlignment = UiAlignment.BottomCenter;
+        var buttons = stack.SceneObject;
+
+        // A button as well as a part of the play area: the keys and a pad reach it, and Enter presses it from the start.
+        var play = buttons.CreateUiChild(PlayButtonName);
+        play.SizeDelta = new Vec2(640f, 210f);
         ViewStyle.Fill(play, ViewStyle.Pill, Palette.UiAccent);
+        var playButton = play.SceneObject.AddComponent<Button>();
+        playButton.OnClick += view.StartGame;
+        view.Focus.DefaultControl = playButton;
         var playIcon = ViewStyle.Place(play.SceneObject, "Icon", new Vec2(0f, 0.5f), new Vec2(90f, 0f), new Vec2(110f, 110f));
         ViewStyle.Fill(playIcon, ViewStyle.PlayIcon, Palette.UiText).PreserveAspect = true;
         var playLabel = play.SceneObject.CreateUiChild("Label");
         playLabel.Stretch(left: 160f);
         ViewStyle.Label(playLabel, "Play", 110f, Palette.UiText);
-        var hint = ViewStyle.Place(
-            root,
-            "Hint",
-            UiPlacement.At(s_bottom, new Vec2(0f, 275f), new Vec2(800f, 60f), s_centre),
-            UiPlacement.At(s_columnBottom, new Vec2(ViewStyle.ColumnCentre, 255f), new Vec2(ViewStyle.ColumnWidth, 60f), s_centre));
+
+        var hint = buttons.CreateUiChild("Hint");
+        hint.SizeDelta = new Vec2(800f, 60f);
         ViewStyle.Label(hint, "Tap anywhere to play", 40f, Palette.UiInkMuted, bold: false);
 
-        var shop = ViewStyle.Place(
-            root,
-            ShopButtonName,
-            UiPlacement.At(s_bottom, new Vec2(0f, 140f), new Vec2(440f, 130f), s_centre),
-            UiPlacement.At(s_columnBottom, new Vec2(ViewStyle.ColumnCentre, 130f), new Vec2(440f, 130f), s_centre));
-        var shopButton = ViewStyle.PillButton(shop, "Shop", 72f, Palette.UiSecondary);
+        var shop = buttons.CreateUiChild(ShopButtonName);
+        shop.SizeDelta = SecondaryButtonSize;
         var shopObject = shop.SceneObject;
-        shopButton.OnClick += () => ShopView.Open(Messenger.GetOrCreate(shopObject));
+        ViewStyle.PillButton(shop, "Shop", 68f, Palette.UiSecondary).OnClick += () => ShopView.Open(Messenger.GetOrCreate(shopObject));
+
+        var settings = buttons.CreateUiChild(SettingsButtonName);
+        settings.SizeDelta = SecondaryButtonSize;
+        var settingsObject = settings.SceneObject;
+        ViewStyle.PillButton(settings, "Settings", 68f, Palette.UiButtonDark).OnClick += () => SettingsPanel.Open(settingsObject.World);
     });
 }

@@ -6,7 +6,8 @@ namespace Vettle.Core.Audio;
 
 /// <summary>
 /// The interface's sounds, read off what the interface already does: a press when a control (a button, a toggle,
-/// the menu's tap-to-play) takes a touch, a hover when the free mouse pointer moves onto a button or toggle, the shop opening and closing with its view, a
+/// the menu's tap-to-play) takes a touch or the keys press it, a hover when the free mouse pointer moves onto a
+/// button or toggle or the keys move the focus to another control, the shop opening and closing with its view, a
 /// purchase when the upgrade system answers one, and a refusal when it does not or when a greyed-out upgrade is
 /// tapped. It changes nothing it watches.
 /// </summary>
@@ -19,6 +20,8 @@ public sealed class UiSounds : Component
     private UserInterfaceView? m_view;
     private SceneObject? m_pressed;
     private SceneObject? m_hovered;
+    private Selectable? m_focused;
+    private FocusScope? m_focusScope;
     private bool m_touching;
     private int m_attempts;
     private int m_answers;
@@ -52,6 +55,7 @@ public sealed class UiSounds : Component
         {
             UpdatePress(ui);
             UpdateHover(ui);
+            UpdateFocus(ui);
         }
 
         UpdateTouch(view);
@@ -103,6 +107,25 @@ public sealed class UiSounds : Component
         }
 
         m_pressed = pressed;
+    }
+
+    private void UpdateFocus(UiSystem ui)
+    {
+        if (ui.SubmittedThisFrame is not null)
+        {
+            Audio.Play(SoundIds.Press);
+        }
+
+        // A move of the ring the player sees; a focus that comes with a new screen is silent.
+        var focused = ui.FocusVisible ? ui.Focused : null;
+        var scope = ui.FocusScopeOnTop;
+        if (focused is not null && m_focused is not null && focused != m_focused && scope == m_focusScope && ui.SubmittedThisFrame is null)
+        {
+            Audio.Play(SoundIds.Hover);
+        }
+
+        m_focused = focused;
+        m_focusScope = scope;
     }
 
     private void UpdateHover(UiSystem ui)

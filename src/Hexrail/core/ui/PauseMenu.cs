@@ -5,8 +5,9 @@ namespace Vettle.Core.UI;
 /// <summary>
 /// The gameplay view's pause: <see cref="Pause"/> stops scaled time and shows the overlay (resume, restart, main
 /// menu, quit); leaving it in any way puts the time scale back as it was. A view change also ends the pause, so the
-/// game never stays frozen behind another screen. While the gameplay view shows, Escape or a pad's Start opens
-/// and closes the overlay, a pad's B closes it, and a window that loses the focus pauses the game.
+/// game never stays frozen behind another screen. While the gameplay view shows and has the keys (no panel such
+/// as the settings lies over it), Escape or a pad's Start opens and closes the overlay, a pad's B closes it, and
+/// a window that loses the focus pauses the game.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -71,7 +72,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if (GetComponent<UserInterfaceView>()?.m_canvasGroup is not { Interactable: true })
+        if (GetComponent<UserInterfaceView>() is not { m_canvasGroup.Interactable: true } view || !PlayFocus.HasTheKeys(view))
         {
             return;
         }
