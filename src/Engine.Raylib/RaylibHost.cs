@@ -14,6 +14,9 @@ namespace Hexrail.Engine.Raylib;
 /// <item>F11 or Alt+Enter: fullscreen on and off (a borderless window covering the monitor);</item>
 /// <item>F3: the debug overlay (the world's debug shapes and the frame rate) on and off.</item>
 /// </list>
+/// The world's <see cref="WindowSettings"/> are applied at the start of every frame (fullscreen, the frame cap,
+/// the frame-rate label), and F11 writes its change back into them. <see cref="WindowOptions.Uncapped"/> overrides
+/// the frame cap for the run.
 /// Escape does nothing by itself: the game decides. Closing the window ends the run; then every object of the
 /// world is destroyed (see <see cref="World.Shutdown"/>) and the window closes. Only one window can be open per
 /// process (raylib keeps one global window).
@@ -169,7 +172,9 @@ public static class RaylibHost
         var limit = options.Frames ?? (options.ScreenshotPath is null ? long.MaxValue : WindowOptions.DefaultScreenshotFrames);
         var frames = 0L;
         var closed = false;
+        var window = WindowSettings.Of(world);
         var appliedFrameRate = int.MinValue;
+        bool? appliedVsync = null;
         var frameStart = 0.0;
         var resumed = false;
         while (frames < limit)
@@ -180,7 +185,8 @@ public static class RaylibHost
                 break;
             }
 
-            HandleHostKeys(world, renderer);
+            HandleHostKeys(world, renderer, window);
+            ApplyFullscreen(window);
             app.HasFocus = Rl.IsWindowFocused();
             app.Minimized = Rl.IsWindowMinimized();
             if (app.Minimized)
@@ -197,12 +203,29 @@ public static class RaylibHost
                 input.Dpi = MonitorDpi();
             }
 
-            var frameRate = options.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate);
+            var cap = options.Uncapped ? FrameCap.Unlimited : window.FrameCap;
+            var vsync = cap == FrameCap.VSync;
+            if (vsync != appliedVsync)
+            {
+                appliedVsync = vsync;
+                if (vsync)
+                {
+                    Rl.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Rl.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+            }
+
+            var frameRate = FrameRateFor(cap, world.Time.TargetFrameRate);
             if (frameRate != appliedFrameRate)
             {
                 appliedFrameRate = frameRate;
                 Rl.SetTargetFPS(frameRate);
             }
+
+            renderer.ShowFrameRate = window.ShowFrameRate;
 
             var now = clock.Elapsed.TotalSeconds;
             var measured = now - frameStart;
@@ -250,22 +273,43 @@ public static class RaylibHost
         return new WindowRunResult(frames, stats, closed, screenshot);
     }
 
-    private static void HandleHostKeys(World world, RaylibRenderer renderer)
+    private static void HandleHostKeys(World world, RaylibRenderer renderer, WindowSettings window)
     {
         var alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter)))
         {
-            // True fullscreen misbehaves on some X servers; a borderless window over the monitor does not.
-            Rl.ToggleBorderlessWindowed();
+            window.Fullscreen = !IsFullscreen();
         }
 
         if (Rl.IsKeyPressed(KeyboardKey.F3))
         {
             var debug = world.Debug();
             debug.Enabled = !debug.Enabled;
-            renderer.ShowFrameRate = debug.Enabled;
+            renderer.ShowStats = debug.Enabled;
         }
     }
+
+    private static bool IsFullscreen() => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static void ApplyFullscreen(WindowSettings window)
+    {
+        if (window.Fullscreen != IsFullscreen())
+        {
+            // True fullscreen misbehaves on some X servers; a borderless window over the monitor does not.
+            Rl.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The target frame rate for raylib: 0 is none (vertical sync or nothing holds the frames back).</summary>
+    private static int FrameRateFor(FrameCap cap, int gameTarget) => cap switch
+    {
+        FrameCap.Fps60 => 60,
+        FrameCap.Fps120 => 120,
+        FrameCap.Unlimited => 0,
+
+        // A display that does not sync (a virtual one) would otherwise draw as fast as it can.
+        _ => Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()) is > 0 and var rate ? rate : Math.Max(0, gameTarget),
+    };
 
     private static float MonitorDpi()
     {

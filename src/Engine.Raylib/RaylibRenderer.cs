@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly UiRenderer m_ui;
     private double m_overlayUpdated = double.NegativeInfinity;
     private string m_overlayText = "";
+    private bool m_overlayStats;
 
     public RaylibRenderer(Log log, string? fontPath, string? boldFontPath)
     {
@@ -46,8 +47,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The UI's fonts, loaded at the sizes drawn so far.</summary>
     internal FontCache Fonts => m_ui.Fonts;
 
-    /// <summary>Shows the frame rate and what was drawn in a corner (with the debug overlay).</summary>
+    /// <summary>Shows the frame rate in a corner.</summary>
     public bool ShowFrameRate { get; set; }
+
+    /// <summary>Shows the frame rate and what was drawn in a corner (with the debug overlay).</summary>
+    public bool ShowStats { get; set; }
 
     public void Render(World world)
     {
@@ -63,9 +67,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         var saved = Begin2D(renderSize);
         m_ui.Draw(world, renderSize);
-        if (ShowFrameRate)
+        if (ShowFrameRate || ShowStats)
         {
-            DrawFrameRate();
+            DrawFrameRate(ShowStats);
         }
 
         if (ScreenshotPath is { } path)
@@ -152,17 +156,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(saved.ModelView);
     }
 
-    private void DrawFrameRate()
+    private void DrawFrameRate(bool stats)
     {
         // Read every frame (raylib's average needs it), written out twice a second.
         var fps = Rl.GetFPS();
         var now = Rl.GetTime();
-        if (now - m_overlayUpdated >= 0.5)
+        if (now - m_overlayUpdated >= 0.5 || stats != m_overlayStats)
         {
             m_overlayUpdated = now;
-            m_overlayText = string.Create(
-                CultureInfo.InvariantCulture,
-                $"{fps} fps   {m_scene.Drawn} meshes in {m_scene.DrawCalls} draws, {m_scene.Culled} culled   {m_particles.Drawn} particles   {m_ui.Drawn} ui");
+            m_overlayStats = stats;
+            m_overlayText = stats
+                ? string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{fps} fps   {m_scene.Drawn} meshes in {m_scene.DrawCalls} draws, {m_scene.Culled} culled   {m_particles.Drawn} particles   {m_ui.Drawn} ui")
+                : string.Create(CultureInfo.InvariantCulture, $"{fps} fps");
         }
 
         var size = 20f;

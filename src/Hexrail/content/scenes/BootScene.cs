@@ -6,8 +6,8 @@ namespace Hexrail.Content;
 
 /// <summary>
 /// The scene the app opens: only the boot component, whose configuration makes the system objects (the bus
-/// first, then the upgrade system, the time manager, the pool system and the sound) and loads the game scene as the
-/// activation scene.
+/// first, then the upgrade system, the time manager, the pool system, the sound and the settings) and loads the
+/// game scene as the activation scene.
 /// </summary>
 public static class BootScene
 {
@@ -26,6 +26,7 @@ public static class BootScene
             SystemPrefabs.TimeManager(),
             SystemPrefabs.PoolSystem(),
             SystemPrefabs.Audio(),
+            SystemPrefabs.Settings(),
         ],
     };
 

@@ -2,7 +2,7 @@ using Hexrail.Content.Meshes;
 
 namespace Hexrail.Content.Templates;
 
-/// <summary>The start cell's marker, a blue disc beside a small station, and the editor's pin (a <see cref="PlayerStart"/>, hidden in play).</summary>
+/// <summary>The start cell's marker, a blue disc beside a small station, the editor's pin (a <see cref="PlayerStart"/>, hidden in play) and the colour aid's triangle.</summary>
 public static class StartPrefab
 {
     public const string PlayerStartName = "PlayerStart";
@@ -11,5 +11,8 @@ public static class StartPrefab
     {
         ModelPart.Add(root, "Marker", BoardMeshes.StartMarker, Color.White, new Vec3(0f, -0.05f, 0f));
         ModelPart.Add(root, PlayerStartName, EffectMeshes.PlayerStartPin, Color.White).AddComponent<PlayerStart>();
+
+        // The graphic stands 0.05 above the tile's surface.
+        ColourAidMarkPrefab.Add(root, ColourAidMeshes.Start, -0.045f);
     });
 }

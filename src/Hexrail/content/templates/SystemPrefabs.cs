@@ -25,6 +25,9 @@ public static class SystemPrefabs
         root.AddComponent<EndScreenSounds>();
     });
 
+    /// <summary>The settings the game applies every frame: the window's and the interface's.</summary>
+    public static Template Settings() => new("Settings", static root => root.AddComponent<SettingsApplier>());
+
     /// <summary>The pool system, with no pools until effects ask for some.</summary>
     public static Template PoolSystem() => new("PoolSystem", static root =>
     {

@@ -1,8 +1,9 @@
+using Hexrail.Content.Meshes;
 using Vettle;
 
 namespace Hexrail.Content.Templates;
 
-/// <summary>A wood source's graphic: its <see cref="WoodSource"/>, three slots for trees and the arrow ring.</summary>
+/// <summary>A wood source's graphic: its <see cref="WoodSource"/>, three slots for trees, the arrow ring and the colour aid's logs.</summary>
 public static class WoodSourcePrefab
 {
     public static Template Create(Template treePrefab, Template treeStumpPrefab) => new("WoodSourcePrefab", root =>
@@ -13,5 +14,6 @@ public static class WoodSourcePrefab
         source.Containers = SourceSlots.Add(root);
         source.Items = new SceneObject?[SourceSlots.Count];
         ResourceArrowRing.AddTo(root);
+        ColourAidMarkPrefab.Add(root, ColourAidMeshes.WoodSource, 0.205f);
     });
 }

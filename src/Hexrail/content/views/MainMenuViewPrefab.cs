@@ -21,7 +21,7 @@ public static class MainMenuViewPrefab
     public const string SettingsButtonName = "SettingsButton";
 
     /// <summary>The size of every button under Play.</summary>
-    public static readonly Vec2 SecondaryButtonSize = new(440f, 120f);
+    public static readonly Vec2 SecondaryButtonSize = new(440f, 110f);
 
     private static readonly Vec2 s_top = new(0.5f, 1f);
     private static readonly Vec2 s_bottom = new(0.5f, 0f);
@@ -76,22 +76,22 @@ public static class MainMenuViewPrefab
             UiPlacement.At(s_columnBottom, new Vec2(ViewStyle.ColumnCentre, 36f), new Vec2(ViewStyle.ColumnWidth / 0.8f, 720f), s_bottom) with { Scale = 0.8f });
         var layout = stack.SceneObject.AddComponent<LayoutGroup>();
         layout.Axis = LayoutAxis.Vertical;
-        layout.Spacing = 24f;
+        layout.Spacing = 20f;
         layout.ChildAlignment = UiAlignment.BottomCenter;
         var buttons = stack.SceneObject;
 
         // A button as well as a part of the play area: the keys and a pad reach it, and Enter presses it from the start.
         var play = buttons.CreateUiChild(PlayButtonName);
-        play.SizeDelta = new Vec2(640f, 210f);
+        play.SizeDelta = new Vec2(640f, 190f);
         ViewStyle.Fill(play, ViewStyle.Pill, Palette.UiAccent);
         var playButton = play.SceneObject.AddComponent<Button>();
         playButton.OnClick += view.StartGame;
         view.Focus.DefaultControl = playButton;
-        var playIcon = ViewStyle.Place(play.SceneObject, "Icon", new Vec2(0f, 0.5f), new Vec2(90f, 0f), new Vec2(110f, 110f));
+        var playIcon = ViewStyle.Place(play.SceneObject, "Icon", new Vec2(0f, 0.5f), new Vec2(90f, 0f), new Vec2(100f, 100f));
         ViewStyle.Fill(playIcon, ViewStyle.PlayIcon, Palette.UiText).PreserveAspect = true;
         var playLabel = play.SceneObject.CreateUiChild("Label");
         playLabel.Stretch(left: 160f);
-        ViewStyle.Label(playLabel, "Play", 110f, Palette.UiText);
+        ViewStyle.Label(playLabel, "Play", 104f, Palette.UiText);
 
         var hint = buttons.CreateUiChild("Hint");
         hint.SizeDelta = new Vec2(800f, 60f);

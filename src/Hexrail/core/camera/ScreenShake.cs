@@ -4,7 +4,8 @@ namespace Vettle;
 
 /// <summary>
 /// Trauma-based shake: trauma drains linearly, and the offsets grow with its square and move with fast Perlin
-/// noise, so small knocks barely show and big ones tremble smoothly.
+/// noise, so small knocks barely show and big ones tremble smoothly. With reduced motion
+/// (<see cref="AccessibilitySettings.ReducedMotion"/>) the offsets stay zero while the trauma drains as ever.
 /// </summary>
 public sealed class ScreenShake : CameraOffset
 {
@@ -15,6 +16,8 @@ public sealed class ScreenShake : CameraOffset
     public Vec3 m_offset;
     public Vec3 m_rotationOffset;
     public int m_seed;
+
+    private AccessibilitySettings? m_access;
 
     /// <summary>The active shake of the running world; a destroyed one counts as none.</summary>
     public static ScreenShake? _instance
@@ -55,7 +58,12 @@ public sealed class ScreenShake : CameraOffset
 
     protected override void OnUpdate()
     {
-        if (m_trauma > 0f)
+        if ((m_access ??= AccessibilitySettings.Of(World)).ReducedMotion)
+        {
+            m_offset = Vec3.Zero;
+            m_rotationOffset = Vec3.Zero;
+        }
+        else if (m_trauma > 0f)
         {
             var s = Shake;
             m_rotationOffset = new Vec3(

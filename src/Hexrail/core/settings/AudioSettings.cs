@@ -3,7 +3,8 @@ namespace Vettle.Core;
 /// <summary>
 /// The sound settings, typed, over the preferences store: every read goes to the store and every write saves it,
 /// so a value written by anyone is the value heard (the game applies them each frame) and survives a restart.
-/// Volumes are whole percents, 0 to 100; switches are 1 (on) or 0 (off).
+/// Volumes are whole percents, 0 to 100; switches are 1 (on) or 0 (off). A stored value that is not a whole
+/// number reads as its default, and the settings say so in one warning when they are first made.
 /// <list type="table">
 /// <item><term>"audio.master"</term><description>master volume, default 100</description></item>
 /// <item><term>"audio.effects"</term><description>effects volume, default 100</description></item>
@@ -28,10 +29,22 @@ public sealed class AudioSettings
 
     private readonly Preferences m_preferences;
 
-    public AudioSettings(Preferences preferences)
+    /// <param name="log">Where one warning names the stored values that cannot be read; null checks nothing.</param>
+    public AudioSettings(Preferences preferences, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         m_preferences = preferences;
+        if (log is not null)
+        {
+            var check = new SettingsCheck(preferences);
+            check.WholeNumber(MasterVolumeKey, DefaultMasterVolume + " %");
+            check.WholeNumber(EffectsVolumeKey, DefaultEffectsVolume + " %");
+            check.WholeNumber(MusicVolumeKey, DefaultMusicVolume + " %");
+            check.WholeNumber(MusicEnabledKey, "on");
+            check.WholeNumber(ChimneyPuffKey, "on");
+            check.WholeNumber(MutedKey, "off");
+            check.Report(log, "AudioSettings");
+        }
     }
 
     /// <summary>Master volume in percent.</summary>
@@ -73,18 +86,11 @@ public sealed class AudioSettings
         set => m_preferences.SetInt(MutedKey, value ? 1 : 0);
     }
 
-    /// <summary>The settings of <paramref name="world"/>'s preferences.</summary>
+    /// <summary>The settings of <paramref name="world"/>'s preferences, checked once when first asked for.</summary>
     public static AudioSettings Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var settings = world.GetService<AudioSettings>();
-        if (settings is null)
-        {
-            settings = new AudioSettings(world.Preferences);
-            world.SetService(settings);
-        }
-
-        return settings;
+        return world.GetOrAddService(() => new AudioSettings(world.Preferences, world.Log));
     }
 
     /// <summary>Sets the volumes and mute of <paramref name="audio"/> to these settings.</summary>

@@ -39,7 +39,7 @@ public sealed class GameplayProgressionDisplaySuccessIndicator : Component
     // Ends without a final scale: the icon keeps the last one set, as the curve leaves it.
     private IEnumerator<Wait?> Pop()
     {
-        var timer = new Timer(PopDuration);
+        var timer = new Timer(AccessibilitySettings.PulseDuration(World, PopDuration));
         while (timer.IsRunning)
         {
             if (m_icon is not null)

@@ -1,4 +1,5 @@
 using Vettle;
+using Vettle.Core;
 using static Vettle.Core.MessageSystem;
 
 /// <summary>
@@ -96,6 +97,6 @@ public sealed class Trailer : Component
         m_state = TrailerState.MoveWithTrain;
         OnFinishedMoving?.Invoke();
         GetComponentInChildren<ParticleSystem>()?.Play();
-        StartRoutine(JuiceUtilsTrain.PulseScale(Transform, WobbleDuration, WobbleStrength, WobblePulses, WobbleDiminish));
+        StartRoutine(JuiceUtilsTrain.PulseScale(Transform, AccessibilitySettings.PulseDuration(World, WobbleDuration), WobbleStrength, WobblePulses, WobbleDiminish));
     }
 }

@@ -1,3 +1,5 @@
+using Vettle.Core;
+
 /// <summary>The wood load that flies from a tree onto a trailer and wobbles when it lands.</summary>
 public sealed class WoodCargo : Component
 {
@@ -30,6 +32,6 @@ public sealed class WoodCargo : Component
     public void CreateScore()
     {
         GetComponentInChildren<ParticleSystem>()?.Play();
-        StartRoutine(JuiceUtilsTrain.PulseScale(Transform, 0.5f, 0.25f, 3, WobbleDiminish));
+        StartRoutine(JuiceUtilsTrain.PulseScale(Transform, AccessibilitySettings.PulseDuration(World, 0.5f), 0.25f, 3, WobbleDiminish));
     }
 }
