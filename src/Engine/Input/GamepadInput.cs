@@ -41,18 +41,26 @@ public sealed class GamepadInput
     public bool GetButtonUp(GamepadButton button) => m_buttons.Up((int)button);
 
     /// <summary>True when any button went down this frame.</summary>
-    public bool AnyButtonDown()
+    public bool AnyButtonDown() => TryGetButtonDown(out _);
+
+    /// <summary>The first button (in <see cref="GamepadButton"/> order) that went down this frame; false when none.</summary>
+    public bool TryGetButtonDown(out GamepadButton button)
     {
         for (var i = 1; i < ButtonCount; i++)
         {
             if (m_down[i])
             {
+                button = (GamepadButton)i;
                 return true;
             }
         }
 
+        button = GamepadButton.None;
         return false;
     }
+
+    /// <summary>Every press of this frame reads as no press for the rest of the frame.</summary>
+    public void ConsumeButtonDowns() => Array.Clear(m_down);
 
     /// <summary>This frame's press of <paramref name="button"/> reads as no press for the rest of the frame (it still reads held).</summary>
     public void ConsumeButtonDown(GamepadButton button) => m_down[(int)button] = false;

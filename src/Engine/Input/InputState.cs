@@ -133,6 +133,33 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>Every key press of this frame reads as no press for the rest of the frame (see <see cref="ConsumeKeyDown"/>).</summary>
+    public void ConsumeKeyDowns() => Array.Clear(m_down);
+
+    /// <summary>The first button (in <see cref="GamepadButton"/> order) any connected pad pressed this frame; false when none.</summary>
+    public bool TryGetGamepadButtonDown(out GamepadButton button)
+    {
+        foreach (var pad in m_gamepads)
+        {
+            if (pad.TryGetButtonDown(out button))
+            {
+                return true;
+            }
+        }
+
+        button = GamepadButton.None;
+        return false;
+    }
+
+    /// <summary>Every pad button press of this frame reads as no press for the rest of the frame.</summary>
+    public void ConsumeGamepadButtonDowns()
+    {
+        foreach (var pad in m_gamepads)
+        {
+            pad.ConsumeButtonDowns();
+        }
+    }
+
     /// <summary>True when any connected pad pressed any button this frame.</summary>
     public bool AnyGamepadButtonDown()
     {

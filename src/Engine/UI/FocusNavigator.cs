@@ -39,6 +39,10 @@ internal sealed class FocusNavigator
 
     public Component? KeyCapture { get; set; }
 
+    public Key CapturedKey { get; private set; }
+
+    public GamepadButton CapturedButton { get; private set; }
+
     public void Register(FocusScope scope)
     {
         if (!m_scopes.Contains(scope))
@@ -80,6 +84,8 @@ internal sealed class FocusNavigator
     public void Update(InputState input, bool touchBegan)
     {
         Submitted = null;
+        CapturedKey = Key.None;
+        CapturedButton = GamepadButton.None;
         var ringWasVisible = RingVisible;
         if (input.PointerMoved || touchBegan)
         {
@@ -93,7 +99,19 @@ internal sealed class FocusNavigator
             m_keys = true;
         }
 
-        if (m_top is not { } top || KeyCaptured())
+        if (KeyCaptured())
+        {
+            // The waiting control gets the first press of the frame, and nothing else sees any.
+            input.TryGetKeyDown(out var key);
+            input.TryGetGamepadButtonDown(out var button);
+            CapturedKey = key;
+            CapturedButton = button;
+            input.ConsumeKeyDowns();
+            input.ConsumeGamepadButtonDowns();
+            return;
+        }
+
+        if (m_top is not { } top)
         {
             return;
         }

@@ -1,8 +1,8 @@
 namespace Hexrail.Engine;
 
 /// <summary>
-/// A number between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by dragging along the control's own
-/// rectangle (its left edge is the minimum) or, while it has the focus, by Left and Right, one
+/// A number between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by dragging along the control (the left
+/// edge of its <see cref="TrackRect"/> is the minimum) or, while it has the focus, by Left and Right, one
 /// <see cref="KeyStep"/> a press. With <see cref="Step"/> set, every value is a multiple of it from the minimum.
 /// <see cref="FillRect"/> (stretched from the left) and <see cref="HandleRect"/> follow the value. Every change
 /// raises <see cref="OnValueChanged"/>; with <see cref="LiveWhileDragging"/> off, a drag raises it once, on release.
@@ -58,6 +58,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler
 
     /// <summary>Stands at the value (both its horizontal anchors follow it).</summary>
     public RectTransform? HandleRect { get; set; }
+
+    /// <summary>The rectangle the value runs along under the pointer, from its left edge to its right; the slider's own when null.</summary>
+    public RectTransform? TrackRect { get; set; }
 
     /// <summary>True while a touch that began on the slider is held.</summary>
     public bool IsDragging => m_dragging;
@@ -159,7 +162,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler
 
     private void DragTo(Vec2 screenPoint)
     {
-        var rect = RectTransform.GetScreenRect();
+        var rect = (TrackRect ?? RectTransform).GetScreenRect();
         if (rect.Width <= 0f)
         {
             return;

@@ -67,12 +67,22 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>The control the keys pressed this frame (Enter, Space, A, or Escape and B for a scope's back control).</summary>
     public Selectable? SubmittedThisFrame => m_focus.Submitted;
 
-    /// <summary>While set to a live component, the UI reads no keys at all: that component waits for a key of its own (press the new key).</summary>
+    /// <summary>
+    /// While set to a live component, the focus reads no keys: that component waits for a key of its own ("press
+    /// the new key"). Each frame the first key and pad button pressed go to <see cref="CapturedKey"/> and
+    /// <see cref="CapturedButton"/>, and every press of the frame is consumed, so no other part of the game acts on it.
+    /// </summary>
     public Component? KeyCapture
     {
         get => m_focus.KeyCapture;
         set => m_focus.KeyCapture = value;
     }
+
+    /// <summary>While the keys are captured: the first key pressed this frame, or <see cref="Key.None"/>.</summary>
+    public Key CapturedKey => m_focus.CapturedKey;
+
+    /// <summary>While the keys are captured: the first pad button pressed this frame, or <see cref="GamepadButton.None"/>.</summary>
+    public GamepadButton CapturedButton => m_focus.CapturedButton;
 
     /// <summary>
     /// Multiplies every canvas's scale: above 1 the interface is drawn larger (and each canvas has fewer units),

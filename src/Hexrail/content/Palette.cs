@@ -77,9 +77,15 @@ public static class Palette
     // Screens: dark navy cards over a dimmed board, warm orange for the main action, gold for stars and coins.
     // Every text keeps 4.5:1 against what it is drawn on (3:1 when large): white on the buttons, ink on the sky.
     public static Color UiBackdrop => new(0.05f, 0.08f, 0.14f, 0.55f);
+
+    /// <summary>A backdrop that all but hides the screen under it, for a panel that stands for a screen of its own.</summary>
+    public static Color UiBackdropDeep => new(0.05f, 0.08f, 0.14f, 0.88f);
     public static Color UiInk => new(0.09f, 0.15f, 0.26f);
     public static Color UiInkMuted => new(0.18f, 0.26f, 0.38f);
     public static Color UiCard => new(0.13f, 0.18f, 0.28f, 0.96f);
+
+    /// <summary>A card that hides what lies under it: the settings, whose rows must not show the menu through them.</summary>
+    public static Color UiCardSolid => new(0.13f, 0.18f, 0.28f);
     public static Color UiStrip => new(0.11f, 0.16f, 0.25f, 0.82f);
     public static Color UiPill => new(0.08f, 0.12f, 0.2f, 0.72f);
     public static Color UiTitle => new(1f, 0.94f, 0.74f);

@@ -340,7 +340,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void While_a_component_captures_the_keys_the_focus_reads_none()
+    public void While_a_component_captures_the_keys_it_gets_the_first_press_of_each_frame_and_nothing_else_sees_any()
     {
         using var menu = new Menu();
         menu.Press(Key.Tab);
@@ -348,10 +348,14 @@ public sealed class FocusTests
         menu.Ui.Ui.KeyCapture = owner;
 
         menu.Press(Key.Tab);
-        menu.Press(Key.Enter);
+        Assert.Equal(Key.Tab, menu.Ui.Ui.CapturedKey);
+        menu.Press(Key.M, Key.Enter);
         Assert.Equal("A", menu.Focused);
         Assert.Empty(menu.Clicks);
-        Assert.True(menu.Input.GetKeyDown(Key.Enter));
+        Assert.Equal(Key.Enter, menu.Ui.Ui.CapturedKey);
+        Assert.False(menu.Input.GetKeyDown(Key.Enter) || menu.Input.GetKeyDown(Key.M), "no other part of the game sees a captured press");
+        menu.Pad(GamepadButton.B);
+        Assert.Equal((Key.None, GamepadButton.B), (menu.Ui.Ui.CapturedKey, menu.Ui.Ui.CapturedButton));
 
         menu.Ui.World.Destroy(owner.SceneObject);
         menu.Ui.Frame();

@@ -20,6 +20,11 @@ internal sealed class ViewLayouts
     public const string Shop = "Shop";
     public const string LevelError = "LevelError";
     public const string Editor = "Editor";
+    public const string Settings = "Settings";
+    public const string SettingsDisplay = "SettingsDisplay";
+    public const string SettingsGame = "SettingsGame";
+    public const string SettingsControls = "SettingsControls";
+    public const string SettingsConfirm = "SettingsConfirm";
 
     /// <summary>The window sizes every view is laid out for: phones, old monitors, laptops, wide and 4K screens.</summary>
     public static readonly (int Width, int Height)[] Sizes =
@@ -27,7 +32,7 @@ internal sealed class ViewLayouts
         (400, 300), (540, 960), (720, 1280), (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160),
     ];
 
-    public static readonly string[] Views = [MainMenu, Gameplay, Pause, EndScreen, Shop, LevelError, Editor];
+    public static readonly string[] Views = [MainMenu, Gameplay, Pause, EndScreen, Shop, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
 
     /// <summary>The shipped level whose board comes out largest on screen.</summary>
     public const int LargestLevel = 10;
@@ -75,6 +80,27 @@ internal sealed class ViewLayouts
             m_shots[Shop] = game.Capture(Shop);
 
             game.Send(new ChangeUserInterfaceMessage(PrincipalGameManager.MainMenuView, null));
+            game.Step(2);
+            var settings = game.Find<SettingsPanel>()!;
+            settings.Open();
+            game.Step(2);
+            m_shots[Settings] = game.Capture(Settings);
+            settings.ShowPage(SettingsPanel.DisplayPage);
+            game.Step(2);
+            m_shots[SettingsDisplay] = game.Capture(SettingsDisplay);
+            settings.ShowPage(SettingsPanel.GamePage);
+            game.Step(2);
+            m_shots[SettingsGame] = game.Capture(SettingsGame);
+            settings.ShowPage(SettingsPanel.ControlsPage);
+            settings.BeginRebind(5);
+            game.Step(2);
+            m_shots[SettingsControls] = game.Capture(SettingsControls);
+            settings.ShowPage(SettingsPanel.GamePage);
+            settings.AskResetProgress();
+            game.Step(2);
+            m_shots[SettingsConfirm] = game.Capture(SettingsConfirm);
+            settings.Close();
+
             game.Send(new LevelLoadFailedMessage("levels/level-3", LongError));
             game.Step(3);
             m_shots[LevelError] = game.Capture(LevelError);

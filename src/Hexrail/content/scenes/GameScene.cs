@@ -11,7 +11,8 @@ namespace Hexrail.Content;
 /// beside it), one object serving as both level containers (so clean-up removes the cells too), the level
 /// camera on its tilted pivot with the screen shake and the level framing, the sun, and the canvas with the view
 /// manager (main menu, HUD, end screen, shop, level editor), which shows the main menu first unless
-/// <see cref="GameSceneOptions"/> says otherwise.
+/// <see cref="GameSceneOptions"/> says otherwise, and the settings screen and the level error on canvases of
+/// their own above it.
 /// </summary>
 public static class GameScene
 {
@@ -78,6 +79,7 @@ public static class GameScene
         var views = ui.AddComponent<UserInterfaceManager>();
         views.m_startView = world.GetService<GameSceneOptions>()?.StartView ?? PrincipalGameManager.MainMenuView;
         views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab, content.LevelEditorViewPrefab];
+        SettingsPanelPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
         LevelErrorPanelPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
         NoticeBannerPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
     }

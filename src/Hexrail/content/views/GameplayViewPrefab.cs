@@ -9,7 +9,7 @@ namespace Hexrail.Content.Views;
 /// between them the progress bar with its star markers and, under it, the load label and the balance; in
 /// landscape the same parts make a card at the top of the column beside the board. The rest of
 /// the screen lets every touch through to the thumbstick, whose visuals live here too. The pause overlay (resume,
-/// restart, main menu, quit) lies over everything and takes every touch while it shows.
+/// restart, settings, main menu, quit) lies over everything and takes every touch while it shows.
 /// </summary>
 public static class GameplayViewPrefab
 {
@@ -23,6 +23,7 @@ public static class GameplayViewPrefab
     public const string OverlayRestartButtonName = "OverlayRestartButton";
     public const string MenuButtonName = "MenuButton";
     public const string QuitButtonName = "QuitButton";
+    public const string SettingsButtonName = "SettingsButton";
     public const float StripHeight = 250f;
     public static readonly Vec2 BarSize = new(560f, 44f);
 
@@ -127,7 +128,7 @@ public static class GameplayViewPrefab
         ViewStyle.Backdrop(overlay.SceneObject, Palette.UiBackdrop);
 
         // In landscape the card stands over the board's part of the screen, clear of the HUD in the column.
-        var cardSize = new Vec2(760f, 1010f);
+        var cardSize = new Vec2(760f, 1200f);
         var card = ViewStyle.Place(
             overlay.SceneObject,
             "Card",
@@ -141,9 +142,12 @@ public static class GameplayViewPrefab
         ViewStyle.PillButton(resume, "Resume", 68f, Palette.UiAccent).OnClick += pause.Resume;
         var restart = ViewStyle.Place(card.SceneObject, OverlayRestartButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -450f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
         ViewStyle.PillButton(restart, "Restart", 68f, Palette.UiButtonDark).OnClick += pause.Restart;
-        var menu = ViewStyle.Place(card.SceneObject, MenuButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -640f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
+        var settings = ViewStyle.Place(card.SceneObject, SettingsButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -640f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
+        var settingsObject = settings.SceneObject;
+        ViewStyle.PillButton(settings, "Settings", 68f, Palette.UiButtonDark).OnClick += () => SettingsPanel.Open(settingsObject.World);
+        var menu = ViewStyle.Place(card.SceneObject, MenuButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -830f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
         ViewStyle.PillButton(menu, "Main menu", 68f, Palette.UiButtonDark).OnClick += pause.MainMenu;
-        var quit = ViewStyle.Place(card.SceneObject, QuitButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -830f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
+        var quit = ViewStyle.Place(card.SceneObject, QuitButtonName, new Vec2(0.5f, 1f), new Vec2(0f, -1020f), new Vec2(560f, 150f), new Vec2(0.5f, 0.5f));
         ViewStyle.PillButton(quit, "Quit", 68f, Palette.UiQuit).OnClick += pause.Quit;
         return group;
     }
