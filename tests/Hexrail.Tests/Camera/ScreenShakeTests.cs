@@ -59,6 +59,33 @@ public sealed class ScreenShakeTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_offsets_stay_zero_while_the_trauma_drains_as_ever()
+    {
+        var (world, shake) = Create();
+        using (world)
+        {
+            AccessibilitySettings.Of(world).ReducedMotion = true;
+            world.Step(0f);
+            ScreenShake.AddTrauma(0.55f, 1f);
+            var frames = 0;
+            for (var i = 0; i < 120 && shake.m_trauma > 0f; i++)
+            {
+                world.Step(1f / 60f);
+                frames++;
+                Assert.Equal(new CameraOffsetValues(Vec3.Zero, Vec3.Zero, 0f), shake.GetOffset());
+            }
+
+            Assert.InRange(frames, 65, 67);
+
+            // Switched off in the middle of a shake, it trembles again from the next frame.
+            AccessibilitySettings.Of(world).ReducedMotion = false;
+            ScreenShake.AddTrauma(0.55f, 1f);
+            world.Step(1f / 60f);
+            Assert.NotEqual(Vec3.Zero, shake.GetOffset().Position);
+        }
+    }
+
+    [Fact]
     public void Each_channel_follows_its_own_stretch_of_noise_scaled_by_the_trauma_before_the_drain()
     {
         var (world, shake) = Create();

@@ -82,6 +82,29 @@ public sealed class GameplayHudTests : IDisposable
         Assert.Equal(settled, IconScales(bar));
     }
 
+    [Theory]
+    [InlineData(false, 0.33f)]
+    [InlineData(true, 0.33f * Vettle.Core.AccessibilitySettings.ReducedPulseFactor)]
+    public void A_markers_pop_lasts_its_time_and_with_reduced_motion_a_shorter_one(bool reduced, float seconds)
+    {
+        Vettle.Core.AccessibilitySettings.Of(m_scene.World).ReducedMotion = reduced;
+        var bar = AddBar();
+        m_scene.Sender.Send(new GameplayProgressionTargetsInitializeMessage([0.5f]));
+        m_scene.Sender.Send(new ProgressBarUpdateMessage(0.7f));
+
+        var changing = 0;
+        var last = IconScales(bar)[0];
+        for (var i = 0; i < 40; i++)
+        {
+            m_scene.Step();
+            var scale = IconScales(bar)[0];
+            changing += scale != last ? 1 : 0;
+            last = scale;
+        }
+
+        Assert.InRange(changing, (int)(seconds * 60f) - 1, (int)(seconds * 60f) + 1);
+    }
+
     [Fact]
     public void New_thresholds_replace_the_markers_and_an_empty_list_leaves_the_bar_bare_but_shown()
     {

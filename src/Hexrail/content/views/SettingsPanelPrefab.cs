@@ -161,7 +161,7 @@ public static class SettingsPanelPrefab
         var texts = new Text[SteeringDirections.Count];
         for (var d = 0; d < SteeringDirections.Count; d++)
         {
-            var row = Row(page, d, "Steer" + SettingsPanel.DirectionLabel(d).Replace("-", "", StringComparison.Ordinal));
+            var row = Row(page, d, RowName(d));
             RowLabel(row, "Steer " + SteeringBindings.DirectionName(d));
             var key = ViewStyle.Place(row.SceneObject, "Key", s_right, new Vec2(-10f, 0f), new Vec2(260f, 96f));
             buttons[d] = ViewStyle.PillButton(key, KeyNames.NameOf(SteeringBindings.DefaultKey(d)), 52f, Palette.UiButtonDark);
@@ -178,6 +178,18 @@ public static class SettingsPanelPrefab
         var hintText = ViewStyle.Label(hint, SettingsPanel.KeysHint + " The arrows and a pad always steer too.", 36f, Palette.UiTextMuted, bold: false);
         hintText.ShrinkToFit = true;
         panel.m_keysHint = hintText;
+    }
+
+    /// <summary>"SteerUpLeft": the object name of a direction's row on the controls page.</summary>
+    public static string RowName(int direction)
+    {
+        var name = new System.Text.StringBuilder("Steer");
+        foreach (var part in SteeringBindings.DirectionName(direction).Split('-'))
+        {
+            name.Append(char.ToUpperInvariant(part[0])).Append(part, 1, part.Length - 1);
+        }
+
+        return name.ToString();
     }
 
     /// <summary>The rectangle of row <paramref name="index"/> of a page: under the tabs in portrait, beside them in landscape.</summary>
