@@ -1,5 +1,6 @@
 using Hexrail.Autoplay;
 using Hexrail.Content;
+using Vettle.Core;
 
 namespace Hexrail.Session;
 
@@ -27,6 +28,12 @@ public static class GameSessionSetup
         }
 
         world.SetService(new WorkingFolder(options.WorkingFolder));
+        if (options.Headless || options.Scripted || options.Autoplay)
+        {
+            // A run a script or the bot drives has no player to teach.
+            FirstSteps.Suppress(world);
+        }
+
         GameSetup.Prepare(world);
         if (options.LevelText is { } text)
         {

@@ -84,11 +84,26 @@ public sealed class LayoutTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Sizes))]
-    public void During_play_the_board_is_wholly_on_screen_and_no_opaque_part_of_the_hud_covers_it(int width, int height)
+    public static TheoryData<string, int, int> PlayBySize
     {
-        var shot = ViewLayouts.At(width, height)[ViewLayouts.Gameplay];
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var (width, height) in ViewLayouts.Sizes)
+            {
+                data.Add(ViewLayouts.Gameplay, width, height);
+                data.Add(ViewLayouts.FirstSteps, width, height);
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayBySize))]
+    public void During_play_the_board_is_wholly_on_screen_and_no_opaque_part_of_the_hud_covers_it(string view, int width, int height)
+    {
+        var shot = ViewLayouts.At(width, height)[view];
 
         Assert.True(Inside(shot.Board, new UiRect(0f, 0f, width, height)), $"{shot}: the board {shot.Board} leaves the screen");
         var covering = shot.Items.Where(i => i.Kind == UiDrawKind.Image && i.Color.A >= 0.5f && Overlap(i.Rect, shot.Board)).ToList();

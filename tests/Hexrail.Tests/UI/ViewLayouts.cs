@@ -20,6 +20,7 @@ internal sealed class ViewLayouts
     public const string Shop = "Shop";
     public const string LevelError = "LevelError";
     public const string Editor = "Editor";
+    public const string FirstSteps = "FirstSteps";
     public const string Settings = "Settings";
     public const string SettingsDisplay = "SettingsDisplay";
     public const string SettingsGame = "SettingsGame";
@@ -32,7 +33,7 @@ internal sealed class ViewLayouts
         (400, 300), (540, 960), (720, 1280), (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160),
     ];
 
-    public static readonly string[] Views = [MainMenu, Gameplay, Pause, EndScreen, Shop, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
+    public static readonly string[] Views = [MainMenu, Gameplay, FirstSteps, Pause, EndScreen, Shop, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
 
     /// <summary>The shipped level whose board comes out largest on screen.</summary>
     public const int LargestLevel = 10;
@@ -56,6 +57,12 @@ internal sealed class ViewLayouts
             game.Send(new TrainCountersUpdateMessage(999, 99, 99, 99999));
             game.Step(3);
             m_shots[Gameplay] = game.Capture(Gameplay);
+            var steps = game.Find<Vettle.Core.FirstSteps>()!;
+            steps.Show();
+            game.Step(2);
+            m_shots[FirstSteps] = game.Capture(FirstSteps);
+            steps.Hide();
+            game.Step(2);
 
             var pause = game.Find<PauseMenu>()!;
             pause.Pause();

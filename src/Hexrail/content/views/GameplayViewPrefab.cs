@@ -94,6 +94,7 @@ public static class GameplayViewPrefab
                 UiPlacement.At(new Vec2(0f, 1f), new Vec2(40f, -410f), new Vec2(300f, 60f), new Vec2(0f, 0.5f)));
             ViewStyle.CurrencyCounter(counter, 48f);
 
+            FirstStepsPrefab.Build(root);
             pause.m_overlay = BuildPauseOverlay(root, pause);
         });
     }
