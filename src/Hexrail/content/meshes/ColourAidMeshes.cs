@@ -5,19 +5,20 @@ namespace Hexrail.Content.Meshes;
 /// <summary>
 /// The colour aid's emblems, one shape per kind of cell, each a white pictogram on a dark round plaque so it
 /// reads on any cell colour: a triangle for the Start, a chequer for the End, a wagon (two wheels under a bed) for
-/// a trailer depot and three stacked logs for a wood source. Flat on the ground, centred on the origin.
+/// a trailer depot and three stacked logs for a wood source. Flat on the ground, centred on the origin, with a
+/// plaque of radius 1 (the cell scales it across, not up).
 /// </summary>
 public static class ColourAidMeshes
 {
     /// <summary>Radius of the plaque.</summary>
-    public const float PlaqueRadius = 0.17f;
+    public const float PlaqueRadius = 1f;
 
     private const float PlaqueHeight = 0.02f;
     private const float SymbolHeight = 0.012f;
 
     private static readonly Color s_plaque = new(0.11f, 0.13f, 0.18f);
     private static readonly Color s_symbol = new(0.98f, 0.98f, 0.96f);
-    private static readonly Lazy<Mesh> s_start = new(() => Build("ColourAidStart", static b => b.AddPrism(3, 0.11f, SymbolHeight, startAngle: 90f)));
+    private static readonly Lazy<Mesh> s_start = new(() => Build("ColourAidStart", static b => b.AddPrism(3, 0.66f, SymbolHeight, startAngle: 90f)));
     private static readonly Lazy<Mesh> s_end = new(() => Build("ColourAidEnd", AddChequer));
     private static readonly Lazy<Mesh> s_trailer = new(() => Build("ColourAidTrailer", AddWagon));
     private static readonly Lazy<Mesh> s_wood = new(() => Build("ColourAidWood", AddLogs));
@@ -43,7 +44,7 @@ public static class ColourAidMeshes
     /// <summary>Three by three squares, the corners and the middle white: a finish flag's pattern.</summary>
     private static void AddChequer(MeshBuilder builder)
     {
-        const float cell = 0.07f;
+        const float cell = 0.42f;
         for (var row = -1; row <= 1; row++)
         {
             for (var column = -1; column <= 1; column++)
@@ -58,12 +59,12 @@ public static class ColourAidMeshes
 
     private static void AddWagon(MeshBuilder builder)
     {
-        builder.AddBox(new Vec3(0f, SymbolHeight * 0.5f, 0.035f), new Vec3(0.22f, SymbolHeight, 0.07f));
+        builder.AddBox(new Vec3(0f, SymbolHeight * 0.5f, 0.2f), new Vec3(1.3f, SymbolHeight, 0.42f));
         var transform = builder.Transform;
-        foreach (var x in (ReadOnlySpan<float>)[-0.06f, 0.06f])
+        foreach (var x in (ReadOnlySpan<float>)[-0.36f, 0.36f])
         {
-            builder.Transform = Matrix4x4.CreateTranslation(x, 0f, -0.055f) * transform;
-            builder.AddCylinder(0.042f, SymbolHeight, 16);
+            builder.Transform = Matrix4x4.CreateTranslation(x, 0f, -0.33f) * transform;
+            builder.AddCylinder(0.25f, SymbolHeight, 16);
         }
 
         builder.Transform = transform;
@@ -71,9 +72,9 @@ public static class ColourAidMeshes
 
     private static void AddLogs(MeshBuilder builder)
     {
-        foreach (var z in (ReadOnlySpan<float>)[-0.075f, 0f, 0.075f])
+        foreach (var z in (ReadOnlySpan<float>)[-0.44f, 0f, 0.44f])
         {
-            builder.AddBox(new Vec3(0f, SymbolHeight * 0.5f, z), new Vec3(0.22f, SymbolHeight, 0.045f));
+            builder.AddBox(new Vec3(0f, SymbolHeight * 0.5f, z), new Vec3(1.3f, SymbolHeight, 0.27f));
         }
     }
 }

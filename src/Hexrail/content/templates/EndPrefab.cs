@@ -9,7 +9,7 @@ public static class EndPrefab
     public static Template Create() => new("EndPrefab", static root =>
     {
         ModelPart.Add(root, "Goal", BoardMeshes.Goal, Color.White, new Vec3(0f, -0.05f, 0f));
-        ColourAidMarkPrefab.Add(root, ColourAidMeshes.End, -0.045f);
+        ColourAidMarkPrefab.AddOnTrackCell(root, ColourAidMeshes.End, -0.045f);
         var finish = root.CreateChild("Finish");
         finish.Transform.LocalPosition = new Vec3(0f, 1.1f, 0f);
         finish.AddComponent<Finish>();

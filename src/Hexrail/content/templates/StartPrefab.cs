@@ -13,6 +13,6 @@ public static class StartPrefab
         ModelPart.Add(root, PlayerStartName, EffectMeshes.PlayerStartPin, Color.White).AddComponent<PlayerStart>();
 
         // The graphic stands 0.05 above the tile's surface.
-        ColourAidMarkPrefab.Add(root, ColourAidMeshes.Start, -0.045f);
+        ColourAidMarkPrefab.AddOnTrackCell(root, ColourAidMeshes.Start, -0.045f);
     });
 }

@@ -14,6 +14,6 @@ public static class TrailerSourcePrefab
         ResourceArrowRing.AddTo(root);
 
         // The raised cell's surface lies 0.2 above the graphic's origin.
-        ColourAidMarkPrefab.Add(root, ColourAidMeshes.TrailerSource, 0.205f);
+        ColourAidMarkPrefab.AddOnSource(root, ColourAidMeshes.TrailerSource, 0.205f);
     });
 }

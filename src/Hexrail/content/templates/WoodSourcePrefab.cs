@@ -14,6 +14,6 @@ public static class WoodSourcePrefab
         source.Containers = SourceSlots.Add(root);
         source.Items = new SceneObject?[SourceSlots.Count];
         ResourceArrowRing.AddTo(root);
-        ColourAidMarkPrefab.Add(root, ColourAidMeshes.WoodSource, 0.205f);
+        ColourAidMarkPrefab.AddOnSource(root, ColourAidMeshes.WoodSource, 0.205f);
     });
 }
