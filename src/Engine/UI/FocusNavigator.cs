@@ -357,7 +357,7 @@ internal sealed class FocusNavigator
                 return m_controls[index < 0 ? count - 1 : (index - 1 + count) % count];
             }
 
-            return Nearest(from.RectTransform.GetScreenRect(), from, direction);
+            return Nearest(NavigationRect(from), from, direction);
         }
         finally
         {
@@ -365,35 +365,32 @@ internal sealed class FocusNavigator
         }
     }
 
-    /// <summary>Of the controls beyond <paramref name="origin"/> that way, the closest, offsets across the way counting more.</summary>
+    /// <summary>
+    /// Of the controls that lie that way of <paramref name="origin"/> (their near edge past its middle, their far edge
+    /// past its far edge), the one whose near edge comes soonest, a distance across the way counting three times as
+    /// much. Controls are measured by their <see cref="Selectable.NavigationRect"/>.
+    /// </summary>
     private Selectable? Nearest(UiRect origin, Selectable from, FocusDirection direction)
     {
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
-        var centre = origin.Center;
         var vertical = direction is FocusDirection.Up or FocusDirection.Down;
         var sign = direction is FocusDirection.Up or FocusDirection.Right ? 1f : -1f;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
         for (var i = 0; i < m_controls.Count; i++)
         {
             var candidate = m_controls[i];
-            if (candidate == from)
+            var rect = NavigationRect(candidate);
+            if (candidate == from || !Beyond(origin, rect, vertical, sign))
             {
                 continue;
             }
 
-            var rect = candidate.RectTransform.GetScreenRect();
-            var delta = rect.Center - centre;
-            var along = (vertical ? delta.Y : delta.X) * sign;
-            if (along <= 1f)
-            {
-                continue;
-            }
-
+            var lead = MathF.Max(0f, Lead(origin, rect, vertical, sign));
             var across = vertical
                 ? Gap(origin.X, origin.X + origin.Width, rect.X, rect.X + rect.Width)
                 : Gap(origin.Y, origin.Y + origin.Height, rect.Y, rect.Y + rect.Height);
-            var offset = MathF.Abs(vertical ? delta.X : delta.Y);
-            var score = along + (AcrossWeight * across) + (0.01f * offset);
+            var offset = MathF.Abs(vertical ? rect.Center.X - origin.Center.X : rect.Center.Y - origin.Center.Y);
+            var score = lead + (AcrossWeight * across) + (0.01f * offset);
             if (score < bestScore)
             {
                 best = candidate;
@@ -402,6 +399,22 @@ internal sealed class FocusNavigator
         }
 
         return best;
+    }
+
+    private static UiRect NavigationRect(Selectable control) => (control.NavigationRect ?? control.RectTransform).GetScreenRect();
+
+    /// <summary>How far the candidate's near edge lies past the origin's far edge (negative when they overlap).</summary>
+    private static float Lead(UiRect origin, UiRect rect, bool vertical, float sign) => vertical
+        ? (sign > 0f ? rect.Y - (origin.Y + origin.Height) : origin.Y - (rect.Y + rect.Height))
+        : (sign > 0f ? rect.X - (origin.X + origin.Width) : origin.X - (rect.X + rect.Width));
+
+    /// <summary>The candidate starts past the origin's middle and ends past its far edge, in the way of the move.</summary>
+    private static bool Beyond(UiRect origin, UiRect rect, bool vertical, float sign)
+    {
+        var (originMin, originMax) = vertical ? (origin.Y, origin.Y + origin.Height) : (origin.X, origin.X + origin.Width);
+        var (min, max) = vertical ? (rect.Y, rect.Y + rect.Height) : (rect.X, rect.X + rect.Width);
+        var middle = (originMin + originMax) * 0.5f;
+        return sign > 0f ? min >= middle && max > originMax + 1f : max <= middle && min < originMin - 1f;
     }
 
     /// <summary>The distance between two ranges of one axis; 0 when they overlap.</summary>

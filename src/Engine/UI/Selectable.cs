@@ -15,6 +15,12 @@ public abstract class Selectable : Component
     /// <summary>Takes part in its <see cref="FocusScope"/>'s focus order (the keys and a pad can reach it).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// The rectangle the arrows measure this control by when they move the focus; its own when null. A control in a
+    /// row of a list (a switch at the end of a labelled row) points it at the whole row, so the arrows go row by row.
+    /// </summary>
+    public RectTransform? NavigationRect { get; set; }
+
     /// <summary>The keyboard focus is on this control (whether or not the ring shows).</summary>
     public bool IsFocused => World.GetService<UiSystem>()?.Focused == this;
 

@@ -105,7 +105,7 @@ public sealed class FocusTests
     [InlineData("E", Key.Left, "C")]
     [InlineData("E", Key.Up, "D")]
     [InlineData("C", Key.Up, "B")]
-    public void An_arrow_moves_the_focus_to_the_nearest_control_on_that_side_and_stays_at_an_edge(string from, Key arrow, string expected)
+    public void An_arrow_moves_the_focus_to_the_nearest_control_that_way_and_stays_at_an_edge(string from, Key arrow, string expected)
     {
         using var menu = new Menu();
         menu.Press(Key.Tab);
@@ -115,6 +115,25 @@ public sealed class FocusTests
 
         Assert.Equal(expected, menu.Focused);
         Assert.False(menu.Input.GetKeyDown(arrow), "the arrow the focus used is not seen by the game");
+    }
+
+    [Fact]
+    public void A_control_measured_by_a_wider_navigation_rectangle_is_reached_as_that_rectangle_lies()
+    {
+        using var menu = new Menu();
+
+        // A narrow control at the far right of a row just under A: by itself B, under A, is nearer.
+        var row = menu.Ui.Box(menu.Root, "Row", 100, 1380, 800, 100);
+        var narrow = menu.Ui.ButtonBox(row.SceneObject, "Narrow", 780, 0, 100, 100);
+        menu.Press(Key.Tab);
+        menu.Press(Key.Down);
+        Assert.Equal("B", menu.Focused);
+
+        narrow.NavigationRect = row;
+        menu.Press(Key.Up);
+        Assert.Equal("Narrow", menu.Focused);
+        menu.Press(Key.Up);
+        Assert.Equal("A", menu.Focused);
     }
 
     [Fact]

@@ -66,6 +66,66 @@ public sealed class SettingsScreenTests
         Assert.False(pause.IsPaused);
     }
 
+    public static TheoryData<int, int, int> PagesBySize()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(540, 960), (1280, 720), (800, 600)])
+        {
+            for (var page = 0; page < SettingsPanelPrefab.TabNames.Length; page++)
+            {
+                data.Add(page, width, height);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PagesBySize))]
+    public void The_arrows_walk_the_tabs_into_a_page_and_down_every_row_in_order_to_back(int page, int width, int height)
+    {
+        using var game = Boot();
+        game.World.Input.ScreenSize = new Vec2(width, height);
+        Steps(game, 3);
+        var panel = OpenOn(game, SettingsPanel.SoundPage);
+        var landscape = width > height;
+        Press(game, "LeftShift");
+        game.World.Ui().Focus(panel.m_tabs[0]);
+        for (var i = 0; i < page; i++)
+        {
+            Press(game, landscape ? "Down" : "Right");
+        }
+
+        Assert.Equal(SettingsPanelPrefab.TabNames[page] + "Tab", Focused(game));
+        Press(game, "Enter");
+        Assert.Equal(page, panel.Page);
+
+        var order = new List<Selectable>();
+        panel.m_pages[page].GetComponent<RectTransform>()!.SceneObject.GetComponentsInChildren(order);
+        var expected = order.Select(c => (string?)c.Transform.Parent!.SceneObject.Name).Append("Card").ToList();
+
+        // Into the page: down from the tabs in portrait, right from the column of tabs in landscape.
+        Press(game, landscape ? "Right" : "Down");
+        Assert.Contains(game.World.Ui().Focused, order);
+        if (landscape)
+        {
+            game.World.Ui().Focus(order[0]);
+        }
+        else
+        {
+            Assert.Same(order[0], game.World.Ui().Focused);
+        }
+
+        var seen = new List<string?> { FocusedRow(game) };
+        for (var i = 0; i < expected.Count - 1; i++)
+        {
+            Press(game, "Down");
+            seen.Add(FocusedRow(game));
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
     public static TheoryData<string, int, string, string, string> Controls => new()
     {
         // control, page, key pressed on it, the preference written, its stored value
@@ -376,6 +436,9 @@ public sealed class SettingsScreenTests
     private static global::Train Train(GameLoop game) => game.Manager.LevelContainer!.GetComponentInChildren<global::Train>()!;
 
     private static string? Focused(GameLoop game) => game.World.Ui().Focused?.Name;
+
+    /// <summary>The row the focused control stands in (the card for the back button).</summary>
+    private static string? FocusedRow(GameLoop game) => game.World.Ui().Focused?.Transform.Parent?.SceneObject.Name;
 
     private static void Press(GameLoop game, string key)
     {

@@ -8,7 +8,8 @@ namespace Hexrail.Content.Views;
 /// error: a dimmed backdrop and a card with the title, four tabs, the rows of the page on show and the back button.
 /// In portrait the tabs stand in a row under the title and the rows one under another; in landscape the title, the
 /// tabs and the back button make a column on the card's left and the rows stand beside it. The card is scaled down
-/// to fit small windows. The reset of the progress asks in a card of its own over it.
+/// to fit small windows. The reset of the progress asks in a card of its own over it. Each row's control is measured
+/// by the whole row when the arrows move the focus, so they go row by row, and from the tabs into the page.
 /// </summary>
 public static class SettingsPanelPrefab
 {
@@ -162,20 +163,21 @@ public static class SettingsPanelPrefab
         for (var d = 0; d < SteeringDirections.Count; d++)
         {
             var row = Row(page, d, RowName(d));
-            RowLabel(row, "Steer " + SteeringBindings.DirectionName(d));
+            RowLabel(row, SettingsPanel.DirectionLabel(d));
             var key = ViewStyle.Place(row.SceneObject, "Key", s_right, new Vec2(-10f, 0f), new Vec2(260f, 96f));
             buttons[d] = ViewStyle.PillButton(key, KeyNames.NameOf(SteeringBindings.DefaultKey(d)), 52f, Palette.UiButtonDark);
             texts[d] = key.SceneObject.GetComponentInChildren<Text>()!;
             texts[d].ShrinkToFit = true;
             var direction = d;
             buttons[d].OnClick += () => panel.BeginRebind(direction);
+            buttons[d].NavigationRect = row;
         }
 
         panel.m_keyButtons = buttons;
         panel.m_keyTexts = texts;
         ActionRow(page, 6, ResetKeysName, "Reset keys", Palette.UiSecondary).OnClick += panel.ResetKeys;
         var hint = Row(page, 7, HintName);
-        var hintText = ViewStyle.Label(hint, SettingsPanel.KeysHint + " The arrows and a pad always steer too.", 36f, Palette.UiTextMuted, bold: false);
+        var hintText = ViewStyle.Label(hint, SettingsPanel.KeysHint, 36f, Palette.UiTextMuted, bold: false);
         hintText.ShrinkToFit = true;
         panel.m_keysHint = hintText;
     }
@@ -201,21 +203,21 @@ public static class SettingsPanelPrefab
 
     private static void RowLabel(RectTransform row, string caption)
     {
-        var label = ViewStyle.Place(row.SceneObject, "Label", s_left, new Vec2(20f, 0f), new Vec2(360f, 100f));
-        ViewStyle.Label(label, caption, 50f, Palette.UiText, alignment: UiAlignment.MiddleLeft).ShrinkToFit = true;
+        var label = ViewStyle.Place(row.SceneObject, "Label", s_left, new Vec2(20f, 0f), new Vec2(420f, 100f));
+        ViewStyle.Label(label, caption, 46f, Palette.UiText, alignment: UiAlignment.MiddleLeft).ShrinkToFit = true;
     }
 
     private static (Slider Slider, Text Value) SliderRow(SceneObject page, int index, string name, string caption, float min, float max, float step, Action<float> changed)
     {
         var row = Row(page, index, name);
         RowLabel(row, caption);
-        var value = ViewStyle.Place(row.SceneObject, "Value", s_right, new Vec2(-10f, 0f), new Vec2(160f, 100f));
-        var valueText = ViewStyle.Label(value, "", 46f, Palette.UiTextMuted, alignment: UiAlignment.MiddleRight);
+        var value = ViewStyle.Place(row.SceneObject, "Value", s_right, new Vec2(-10f, 0f), new Vec2(140f, 100f));
+        var valueText = ViewStyle.Label(value, "", 42f, Palette.UiTextMuted, alignment: UiAlignment.MiddleRight);
         valueText.ShrinkToFit = true;
 
         // The whole height of the row takes the pointer; the bar, its fill and the knob are drawn inside it, the
         // bar inset by the knob's radius so the knob never leaves the slider at either end.
-        var area = ViewStyle.Place(row.SceneObject, "Slider", s_right, new Vec2(-200f, 0f), new Vec2(260f, 100f));
+        var area = ViewStyle.Place(row.SceneObject, "Slider", s_right, new Vec2(-160f, 0f), new Vec2(250f, 100f));
         var track = area.SceneObject.CreateUiChild("Track");
         track.AnchorMin = new Vec2(0f, 0.5f);
         track.AnchorMax = new Vec2(1f, 0.5f);
@@ -226,6 +228,18 @@ public static class SettingsPanelPrefab
         fill.AnchorMax = new Vec2(0f, 1f);
         fill.SizeDelta = Vec2.Zero;
         ViewStyle.Fill(fill, ViewStyle.Pill, Palette.UiBarFill);
+
+        // A few stops (the frame cap's four) are marked on the bar, so it reads as a choice rather than a level.
+        var stops = (int)MathF.Round((max - min) / step) + 1;
+        if (stops <= 5)
+        {
+            for (var i = 0; i < stops; i++)
+            {
+                var stop = ViewStyle.Place(track.SceneObject, "Stop", new Vec2(i / (stops - 1f), 0.5f), Vec2.Zero, new Vec2(16f, 16f), s_centre);
+                ViewStyle.Fill(stop, ViewStyle.Circle, Palette.UiTextMuted);
+            }
+        }
+
         var knob = ViewStyle.Place(track.SceneObject, "Knob", s_left, Vec2.Zero, new Vec2(2f * KnobRadius, 2f * KnobRadius), s_centre);
         ViewStyle.Fill(knob, ViewStyle.Circle, Palette.UiText);
 
@@ -237,6 +251,7 @@ public static class SettingsPanelPrefab
         slider.HandleRect = knob;
         slider.TrackRect = track;
         slider.OnValueChanged += changed;
+        slider.NavigationRect = row;
         return (slider, valueText);
     }
 
@@ -253,6 +268,7 @@ public static class SettingsPanelPrefab
         var label = ViewStyle.Label(word, "Off", 40f, Palette.UiText);
         var toggle = rect.SceneObject.AddComponent<Toggle>();
         toggle.OnValueChanged += changed;
+        toggle.NavigationRect = row;
         rect.SceneObject.AddComponent(new SwitchLook
         {
             m_toggle = toggle,
@@ -270,7 +286,9 @@ public static class SettingsPanelPrefab
     {
         var row = Row(page, index, name + "Row");
         var rect = ViewStyle.Place(row.SceneObject, name, s_centre, Vec2.Zero, new Vec2(560f, 110f));
-        return ViewStyle.PillButton(rect, caption, 54f, color);
+        var button = ViewStyle.PillButton(rect, caption, 54f, color);
+        button.NavigationRect = row;
+        return button;
     }
 
     private static CanvasGroup BuildConfirm(SceneObject root, SettingsPanel panel)
@@ -283,7 +301,7 @@ public static class SettingsPanelPrefab
         ViewStyle.Backdrop(overlay.SceneObject, Palette.UiBackdrop);
         var fitted = UiPlacement.At(s_centre, Vec2.Zero, new Vec2(900f, 620f)).Fitted(ViewStyle.ColumnMargin);
         var card = ViewStyle.Place(overlay.SceneObject, CardName, fitted, fitted);
-        ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCard);
+        ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCardSolid);
         var title = ViewStyle.Place(card.SceneObject, "Title", s_top, new Vec2(0f, -50f), new Vec2(820f, 110f));
         ViewStyle.Label(title, "Reset all progress?", 68f, Palette.UiTitle).ShrinkToFit = true;
         var body = ViewStyle.Place(card.SceneObject, "Message", s_centre, new Vec2(0f, 40f), new Vec2(800f, 160f));

@@ -55,7 +55,7 @@ public sealed class SettingsPanel : Component
     private Messenger? m_messenger;
 
     /// <summary>The hint under the key bindings while none is being changed.</summary>
-    public const string KeysHint = "Select a direction, then press its new key.";
+    public const string KeysHint = "Select a direction, then press its new key.\nThe arrows and a pad always steer too.";
 
     public bool IsOpen => m_canvasGroup is { Alpha: > 0f };
 
