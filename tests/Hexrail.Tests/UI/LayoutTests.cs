@@ -141,6 +141,7 @@ public sealed class LayoutTests
     [InlineData(ViewLayouts.MainMenu)]
     [InlineData(ViewLayouts.Gameplay)]
     [InlineData(ViewLayouts.Editor)]
+    [InlineData(ViewLayouts.Settings)]
     public void A_live_resize_from_any_size_to_any_other_lays_the_view_out_as_a_window_opened_at_the_new_size(string view)
     {
         var (firstWidth, firstHeight) = ViewLayouts.Sizes[0];
@@ -150,6 +151,10 @@ public sealed class LayoutTests
         {
             game.Send(new Vettle.Core.StartGameMessage());
             game.Send(new TrainCountersUpdateMessage(999, 99, 99, 99999));
+        }
+        else if (view == ViewLayouts.Settings)
+        {
+            game.Find<Vettle.Core.UI.SettingsPanel>()!.Open();
         }
 
         foreach (var from in ViewLayouts.Sizes)
