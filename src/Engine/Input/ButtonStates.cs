@@ -20,6 +20,12 @@ internal sealed class ButtonStates(int count)
 
     public bool Up(int index) => m_up[index];
 
+    /// <summary>This frame's press of the button reads as no press for the rest of the frame (it still reads held).</summary>
+    public void ConsumeDown(int index) => m_down[index] = false;
+
+    /// <summary>Every press of this frame reads as no press for the rest of the frame.</summary>
+    public void ConsumeDowns() => Array.Clear(m_down);
+
     /// <summary>The button is held from the next frame on (or released).</summary>
     public void SetNext(int index, bool held) => m_heldNext[index] = held;
 

@@ -48,7 +48,7 @@ public sealed class GamepadInput
     {
         for (var i = 1; i < ButtonCount; i++)
         {
-            if (m_down[i])
+            if (m_buttons.Down(i))
             {
                 button = (GamepadButton)i;
                 return true;
@@ -60,10 +60,10 @@ public sealed class GamepadInput
     }
 
     /// <summary>Every press of this frame reads as no press for the rest of the frame.</summary>
-    public void ConsumeButtonDowns() => Array.Clear(m_down);
+    public void ConsumeButtonDowns() => m_buttons.ConsumeDowns();
 
     /// <summary>This frame's press of <paramref name="button"/> reads as no press for the rest of the frame (it still reads held).</summary>
-    public void ConsumeButtonDown(GamepadButton button) => m_down[(int)button] = false;
+    public void ConsumeButtonDown(GamepadButton button) => m_buttons.ConsumeDown((int)button);
 
     /// <summary>The pad is present (or gone) from the next frame on.</summary>
     public void SetConnected(bool connected) => m_connectedNext = connected;

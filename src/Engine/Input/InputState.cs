@@ -56,7 +56,7 @@ public sealed class InputState
     /// for the rest of the frame (the key still reads held). The user interface does this with the keys it acts
     /// on, so one press never does two things.
     /// </summary>
-    public void ConsumeKeyDown(Key key) => m_down[(int)key] = false;
+    public void ConsumeKeyDown(Key key) => m_keys.ConsumeDown((int)key);
 
     public bool AnyShift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
@@ -134,7 +134,7 @@ public sealed class InputState
     }
 
     /// <summary>Every key press of this frame reads as no press for the rest of the frame (see <see cref="ConsumeKeyDown"/>).</summary>
-    public void ConsumeKeyDowns() => Array.Clear(m_down);
+    public void ConsumeKeyDowns() => m_keys.ConsumeDowns();
 
     /// <summary>The first button (in <see cref="GamepadButton"/> order) any connected pad pressed this frame; false when none.</summary>
     public bool TryGetGamepadButtonDown(out GamepadButton button)
