@@ -211,6 +211,33 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_mouse_flips_a_switch_drags_a_volume_and_sets_the_interface_size_when_the_drag_ends()
+    {
+        using var game = Boot();
+        OpenOn(game, SettingsPanel.SoundPage);
+        game.Tap(Row(game, "ChimneyPuffs").FindChild("Switch")!);
+        Steps(game, 6);
+        Assert.False(AudioSettings.Of(game.World).ChimneyPuff);
+
+        var track = Row(game, "MasterVolume").FindChild("Slider")!.FindChild("Track")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var y = track.Center.Y;
+        game.Play(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"0 touch {track.X + (track.Width * 0.9f):R} {y:R}\n2 touch {track.X + (track.Width * 0.3f):R} {y:R}\n4 release\n"));
+        Steps(game, 3);
+        Assert.Equal(30, AudioSettings.Of(game.World).MasterVolume);
+        Steps(game, 3);
+
+        game.Find<SettingsPanel>()!.ShowPage(SettingsPanel.DisplayPage);
+        Steps(game, 2);
+        var size = Row(game, "UiScale").FindChild("Slider")!.FindChild("Track")!.GetComponent<RectTransform>()!.GetScreenRect();
+        game.Play(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"0 touch {size.X + (size.Width * 0.9f):R} {size.Center.Y:R}\n2 touch {size.X + 1f:R} {size.Center.Y:R}\n6 release\n"));
+        Steps(game, 4);
+        Assert.Equal((100, 1f), (DisplaySettings.Of(game.World).UiScale, game.World.Ui().InterfaceScale));
+        Assert.Equal("75 %", Row(game, "UiScale").FindChild("Value")!.GetComponent<Text>()!.Value);
+        Steps(game, 4);
+        Assert.Equal((75, 0.75f), (DisplaySettings.Of(game.World).UiScale, game.World.Ui().InterfaceScale));
+    }
+
+    [Fact]
     public void What_the_window_changes_with_its_own_key_is_stored_as_the_setting()
     {
         using var game = Boot();
