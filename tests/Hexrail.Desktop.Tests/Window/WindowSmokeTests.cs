@@ -170,6 +170,53 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     }
 
     [Fact]
+    public void The_window_follows_its_settings_as_the_game_changes_them_fullscreen_and_vertical_sync()
+    {
+        display.SkipUnlessAvailable();
+        using var world = new World(new WorldOptions { Seed = 3 });
+        WindowScenes.BuildCheckScene(world);
+        var window = WindowSettings.Of(world);
+        Vec2 monitor = default;
+        Vec2 fullscreen = default;
+        Vec2 restored = default;
+        var synced = new List<bool>();
+
+        RaylibHost.Run(world, new WindowOptions
+        {
+            Frames = 30,
+            ShouldStop = w =>
+            {
+                switch (w.Time.FrameCount)
+                {
+                    case 2:
+                        var m = Rl.GetCurrentMonitor();
+                        monitor = new Vec2(Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m));
+                        synced.Add(Rl.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+                        window.Fullscreen = true;
+                        window.FrameCap = FrameCap.Unlimited;
+                        break;
+                    case 12:
+                        fullscreen = w.Input.ScreenSize;
+                        synced.Add(Rl.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+                        window.Fullscreen = false;
+                        window.FrameCap = FrameCap.VSync;
+                        break;
+                    case 26:
+                        restored = w.Input.ScreenSize;
+                        synced.Add(Rl.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+                        break;
+                }
+
+                return false;
+            },
+        });
+
+        Assert.Equal(monitor, fullscreen);
+        Assert.Equal(new Vec2(540f, 960f), restored);
+        Assert.Equal([true, false, true], synced);
+    }
+
+    [Fact]
     public void The_game_sees_the_new_size_when_the_window_is_resized()
     {
         display.SkipUnlessAvailable();
