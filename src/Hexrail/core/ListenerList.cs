@@ -27,6 +27,10 @@ internal sealed class ListenerList<T> : ListenerList
     /// The list of <typeparamref name="T"/> that was sent through last, in any world: in a game with one world
     /// this finds the list in one read instead of through the sender's bus. <see cref="Bus"/> tells whose it is.
     /// </summary>
+    /// <remarks>
+    /// The game's one process-wide state. It stays because it pays: measured against the same send without it, a
+    /// send takes about 70 % of the time with one listener and 65 % with eight (the README's bus figures).
+    /// </remarks>
     public static ListenerList<T>? LastSent { get; private set; }
 
     /// <summary>The handler array of <see cref="LastSent"/> when it was cached; a sender checks it is still the list's.</summary>
