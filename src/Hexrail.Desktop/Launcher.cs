@@ -152,7 +152,7 @@ public sealed class Launcher
     /// <summary>
     /// Makes the world of the run, hands it the script and the game's setup, runs <paramref name="host"/> in it and
     /// shuts it down; a failure anywhere is logged and is <see cref="ExitCodes.Failure"/>. The world's sound mixes
-    /// into the recording when one is asked for, and otherwise, headless, into nothing.
+    /// into the recording when one is asked for; otherwise, headless, it is not mixed at all.
     /// </summary>
     private int RunInWorld(LaunchOptions options, ScriptedInput? input, string failure, Func<World, GameSession, int> host)
     {
@@ -184,14 +184,11 @@ public sealed class Launcher
 
         using (world)
         {
+            // Headless and unrecorded, nobody listens: the mixer only keeps time, which costs next to nothing.
             var audio = AudioSystem.Install(world);
             if (recording is not null)
             {
                 audio.AddOutput(recording);
-            }
-            else if (options.Headless)
-            {
-                audio.AddOutput(new NullAudioOutput());
             }
 
             int code;

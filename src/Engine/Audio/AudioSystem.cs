@@ -6,8 +6,8 @@ namespace Hexrail.Engine;
 /// The world's sound: renders the loaded bank once, plays it through the <see cref="Mixer"/>, and mixes as the
 /// world's frames go by, so a run's sound lasts exactly as long as the run, whatever the host. At the start of
 /// each frame it mixes the real time the frame took and hands the samples to every output; sounds asked for
-/// during frame N start at the moment of frame N. A headless run mixes into a <see cref="NullAudioOutput"/> or a
-/// recording; with no output at all (a test world) nobody listens, and the mixer only keeps time.
+/// during frame N start at the moment of frame N. A headless run mixes only into a recording; with no output at
+/// all (a test world, a headless run unrecorded) nobody listens, and the mixer only keeps time.
 /// </summary>
 public sealed class AudioSystem : IAudio, IWorldSystem
 {

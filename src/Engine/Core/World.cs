@@ -18,7 +18,11 @@ public sealed class World : IDisposable
     private static World? t_current;
 
     private readonly List<Component> m_unstarted = [];
-    private readonly List<Component> m_active = [];
+
+    // Started components that have a physics step or a frame step of their own, in start order: most components
+    // override neither, and stepping only those that do keeps a frame's cost to the work there is.
+    private readonly List<Component> m_fixedSteppers = [];
+    private readonly List<Component> m_frameSteppers = [];
     private readonly List<SceneObject> m_pendingDestroy = [];
     private readonly List<Component> m_pendingComponentDestroy = [];
     private readonly List<(SceneObject Target, double Deadline)> m_delayedDestroy = [];
@@ -419,7 +423,17 @@ public sealed class World : IDisposable
             }
 
             component.Started = true;
-            m_active.Add(component);
+            var steps = ComponentSteps.Of(component.GetType());
+            if (steps.Fixed)
+            {
+                m_fixedSteppers.Add(component);
+            }
+
+            if (steps.Frame)
+            {
+                m_frameSteppers.Add(component);
+            }
+
             m_listsDirty = true;
             Call(component, static c => c.InvokeOnStart(), "OnStart");
         }
@@ -456,13 +470,21 @@ public sealed class World : IDisposable
             time.FixedTimeAsDouble += step;
             time.InFixedStep = true;
             time.DeltaTime = step;
-            var count = m_active.Count;
+            // By count: components started in a step wait for the next one.
+            var count = m_fixedSteppers.Count;
             for (var i = 0; i < count; i++)
             {
-                var component = m_active[i];
+                var component = m_fixedSteppers[i];
                 if (component.IsActiveAndEnabled)
                 {
-                    Call(component, static c => c.InvokeOnFixedUpdate(), "OnFixedUpdate");
+                    try
+                    {
+                        component.InvokeOnFixedUpdate();
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportHookFailure(component, ex, "OnFixedUpdate");
+                    }
                 }
             }
 
@@ -483,13 +505,20 @@ public sealed class World : IDisposable
 
     private void RunUpdates()
     {
-        var count = m_active.Count;
+        var count = m_frameSteppers.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = m_active[i];
+            var component = m_frameSteppers[i];
             if (component.IsActiveAndEnabled)
             {
-                Call(component, static c => c.InvokeOnUpdate(), "OnUpdate");
+                try
+                {
+                    component.InvokeOnUpdate();
+                }
+                catch (Exception ex)
+                {
+                    ReportHookFailure(component, ex, "OnUpdate");
+                }
             }
         }
     }
@@ -611,7 +640,8 @@ public sealed class World : IDisposable
     private void CompactLists()
     {
         m_listsDirty = false;
-        m_active.RemoveAll(static c => c.IsDestroyed);
+        m_fixedSteppers.RemoveAll(static c => c.IsDestroyed);
+        m_frameSteppers.RemoveAll(static c => c.IsDestroyed);
         m_unstarted.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
@@ -761,9 +791,12 @@ public sealed class World : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"{component.GetType().Name}.{hookName} on '{component.SceneObjectOrNull?.Name}'");
+            ReportHookFailure(component, ex, hookName);
         }
     }
+
+    private void ReportHookFailure(Component component, Exception ex, string hookName) =>
+        Log.Exception(ex, $"{component.GetType().Name}.{hookName} on '{component.SceneObjectOrNull?.Name}'");
 
     public void Dispose()
     {

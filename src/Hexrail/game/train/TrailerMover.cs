@@ -12,41 +12,48 @@ public sealed class TrailerMover : Component
     /// <summary>The chain, oldest first; the train shares its own list here.</summary>
     public List<Trailer> Trailers = [];
 
-    private readonly List<V3Q> m_lastPositions = [];
-    private int m_maxSavedPositions = 950;
+    // The path is a ring of MaxSavedPositions poses, so recording a step neither allocates nor shifts the rest.
+    private V3Q[] m_lastPositions = new V3Q[950];
+    private int m_newest = -1;
+    private int m_count;
 
     /// <summary>Poses recorded so far (at most <see cref="MaxSavedPositions"/>).</summary>
-    public int RecordedCount => m_lastPositions.Count;
+    public int RecordedCount => m_count;
 
+    /// <summary>How many poses the path keeps; changing it keeps the newest ones.</summary>
     public int MaxSavedPositions
     {
-        get => m_maxSavedPositions;
-        set => m_maxSavedPositions = Math.Max(1, value);
+        get => m_lastPositions.Length;
+        set => Resize(Math.Max(1, value));
     }
 
     /// <summary>The recorded pose <paramref name="stepsBack"/> steps before the newest, clamped to the oldest.</summary>
-    public V3Q GetRecordedPose(int stepsBack) => m_lastPositions[Math.Max(0, m_lastPositions.Count - 1 - stepsBack)];
+    public V3Q GetRecordedPose(int stepsBack)
+    {
+        if (m_count == 0)
+        {
+            throw new InvalidOperationException($"[TrailerMover] '{Name}' has recorded no pose yet.");
+        }
 
-    protected override void OnStart() => m_lastPositions.Add(CurrentPose());
+        var back = Math.Clamp(stepsBack, 0, m_count - 1);
+        return m_lastPositions[(m_newest - back + m_lastPositions.Length) % m_lastPositions.Length];
+    }
+
+    protected override void OnStart() => Record(CurrentPose());
 
     protected override void OnFixedUpdate()
     {
-        var moved = m_lastPositions.Count == 0 || !MathX.Approximately(m_lastPositions[^1].v3, Transform.Position);
+        var moved = m_count == 0 || !MathX.Approximately(m_lastPositions[m_newest].v3, Transform.Position);
         if (moved)
         {
-            m_lastPositions.Add(CurrentPose());
-            if (m_lastPositions.Count > m_maxSavedPositions)
-            {
-                m_lastPositions.RemoveAt(0);
-            }
+            Record(CurrentPose());
         }
 
         // A standing train records nothing, so the riding trailers keep their slots; handing the slots anyway
         // gives a trailer gained while the train stands its slot instead of leaving its flight without an end.
         for (var k = 0; k < Trailers.Count; k++)
         {
-            var index = m_lastPositions.Count - 1 - (GapBetweenTrailers * (k + 1));
-            Trailers[k].SetMoveTarget(m_lastPositions[index < 0 ? 0 : index]);
+            Trailers[k].SetMoveTarget(GetRecordedPose(GapBetweenTrailers * (k + 1)));
         }
     }
 
@@ -58,10 +65,36 @@ public sealed class TrailerMover : Component
         }
 
         var debug = World.Debug();
-        for (var i = 0; i < m_lastPositions.Count; i++)
+        for (var i = m_count - 1; i >= 0; i--)
         {
-            debug.Ray(m_lastPositions[i].v3, Vec3.UnitY, Color.Red, 0.5f);
+            debug.Ray(GetRecordedPose(i).v3, Vec3.UnitY, Color.Red, 0.5f);
         }
+    }
+
+    private void Record(V3Q pose)
+    {
+        m_newest = (m_newest + 1) % m_lastPositions.Length;
+        m_lastPositions[m_newest] = pose;
+        m_count = Math.Min(m_count + 1, m_lastPositions.Length);
+    }
+
+    private void Resize(int capacity)
+    {
+        if (capacity == m_lastPositions.Length)
+        {
+            return;
+        }
+
+        var kept = Math.Min(m_count, capacity);
+        var path = new V3Q[capacity];
+        for (var i = 0; i < kept; i++)
+        {
+            path[i] = GetRecordedPose(kept - 1 - i);
+        }
+
+        m_lastPositions = path;
+        m_count = kept;
+        m_newest = kept - 1;
     }
 
     private V3Q CurrentPose() => new(Transform.Position, Transform.Rotation, Vec3.One);

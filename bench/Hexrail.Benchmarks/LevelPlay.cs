@@ -1,0 +1,94 @@
+using Hexrail.Autoplay;
+using Hexrail.Content;
+using Hexrail.Engine;
+using Hexrail.Session;
+using Vettle.Core;
+using static Vettle.Core.MessageSystem;
+
+namespace Hexrail.Benchmarks;
+
+/// <summary>
+/// The whole game booted headless in memory on one shipped level, with the bot at the thumbstick and the
+/// driver at the menus, as <c>--headless --autoplay</c> plays it. Stepped frame by frame at 1/60 s.
+/// </summary>
+internal sealed class LevelPlay : IDisposable
+{
+    public const float DeltaTime = 1f / 60f;
+
+    /// <summary>Frames of the boot and the menus given to reach the first departure.</summary>
+    private const int StartFrames = 600;
+
+    // One frame at a time through the headless host, so the screen and the step are the ones a headless run has.
+    private static readonly HeadlessOptions s_oneFrame = new() { Frames = 1, DeltaTime = DeltaTime };
+
+    private readonly AutoplayBot m_bot;
+    private readonly HeadlessGameDriver m_driver;
+
+    public LevelPlay(int level)
+    {
+        Level = level;
+        World = new World(new WorldOptions { Seed = 7 });
+
+        // The sound is mixed with the frames as in a headless run of the game.
+        AudioSystem.Install(World);
+        World.Preferences.SetInt(TrainGameManager.LevelKey, level);
+        GameSetup.Prepare(World);
+        m_bot = AutoplayBot.Attach(World);
+        m_driver = HeadlessGameDriver.Create(World, TextWriter.Null, levels: int.MaxValue, autostart: true, stopWhenStalled: false, advance: false);
+    }
+
+    public int Level { get; }
+
+    public World World { get; }
+
+    /// <summary>Departures of the current level so far.</summary>
+    public int Departures => m_bot.Departures;
+
+    /// <summary>The level is over: its end has been reported (or its train has stopped taking input).</summary>
+    public bool LevelOver => m_driver.LevelsEnded > 0 || Train is { InputEnabled: false };
+
+    private global::Train? Train => World.Scenes.FindComponent<TrainGameManager>()?.HexGrid?.Train?.GetComponent<global::Train>();
+
+    public void Step() => HeadlessHost.Run(World, s_oneFrame);
+
+    /// <summary>Steps until the train has left the Start cell: the frame of the first departure is the last one run.</summary>
+    public void RunToFirstDeparture()
+    {
+        for (var i = 0; i < StartFrames && m_bot.Departures == 0; i++)
+        {
+            Step();
+        }
+
+        if (m_bot.Departures == 0)
+        {
+            throw new InvalidOperationException($"level {Level}: no departure in the first {StartFrames} frames");
+        }
+    }
+
+    /// <summary>Asks for a new game as the end screen's button does: the level is cleaned up and the stored one prepared.</summary>
+    public void RequestNewGame(int level)
+    {
+        World.Preferences.SetInt(TrainGameManager.LevelKey, level);
+        Messenger.GetOrCreate(m_driver.SceneObject).Send(new NewGameMessage());
+    }
+
+    /// <summary>Steps until the prepared board has built its train (the first frame after a new game).</summary>
+    public int RunUntilBoardBuilt()
+    {
+        var frames = 0;
+        while (Train is null)
+        {
+            if (frames == StartFrames)
+            {
+                throw new InvalidOperationException($"level {Level}: no board after {StartFrames} frames");
+            }
+
+            Step();
+            frames++;
+        }
+
+        return frames;
+    }
+
+    public void Dispose() => World.Dispose();
+}
