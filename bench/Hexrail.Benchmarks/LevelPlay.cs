@@ -23,6 +23,7 @@ internal sealed class LevelPlay : IDisposable
 
     private readonly AutoplayBot m_bot;
     private readonly HeadlessGameDriver m_driver;
+    private global::Train? m_train;
 
     public LevelPlay(int level)
     {
@@ -47,7 +48,19 @@ internal sealed class LevelPlay : IDisposable
     /// <summary>The level is over: its end has been reported (or its train has stopped taking input).</summary>
     public bool LevelOver => m_driver.LevelsEnded > 0 || Train is { InputEnabled: false };
 
-    private global::Train? Train => World.Scenes.FindComponent<TrainGameManager>()?.HexGrid?.Train?.GetComponent<global::Train>();
+    private global::Train? Train
+    {
+        get
+        {
+            // Looked up once per board: a search of the scene every frame would cost more than the frame.
+            if (!m_train.Exists())
+            {
+                m_train = World.Scenes.FindComponent<TrainGameManager>()?.HexGrid?.Train?.GetComponent<global::Train>();
+            }
+
+            return m_train;
+        }
+    }
 
     public void Step() => HeadlessHost.Run(World, s_oneFrame);
 
