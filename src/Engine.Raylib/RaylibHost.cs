@@ -26,6 +26,9 @@ public static class RaylibHost
     /// <summary>A frame longer than this (a stall, a dragged window) reaches the world as this long.</summary>
     public const float MaxFrameDelta = 0.25f;
 
+    /// <summary>Frames the world may take, undrawn, to load its first scenes before the window shows it.</summary>
+    public const int MaxBootFrames = 10;
+
     private static int s_open;
 
     /// <exception cref="WindowUnavailableException">No window can be opened here (no display, no GL).</exception>
@@ -59,54 +62,72 @@ public static class RaylibHost
 
     private static WindowRunResult RunOpen(World world, WindowOptions options)
     {
-        // Multisampling is chosen with the window, so the window opens hidden without it, the renderer is read,
-        // and only a GPU one gets the window again with it (raylib only ever adds to its flags, never removes).
-        var wanted = options.Antialiasing;
-        OpenWindow(options, ConfigFlags.HiddenWindow | (wanted == true ? ConfigFlags.Msaa4xHint : 0));
-        var renderer = GlInfo.Renderer() ?? "unknown";
-        var software = GlInfo.IsSoftware(renderer);
-        if (wanted is null && !software)
-        {
-            Rl.CloseWindow();
-            OpenWindow(options, ConfigFlags.Msaa4xHint);
-        }
-
-        SetIcon(options.Icon);
-        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (wanted is null && software)
-        {
-            world.Log.Info($"GL renderer '{renderer}' draws on the CPU: antialiasing is off to keep the frame rate");
-        }
-
+        // The world's first frames (its boot, until the scenes it loads are in) run on a helper thread while the
+        // window opens and the fonts are looked up, so the first frame drawn already shows the game. Until the
+        // helper is joined this thread leaves the world alone: only one thread ever runs it at a time.
         var previousRenderer = world.Renderer;
         var previousInput = world.InputSource;
+        world.Renderer = null;
+        var boot = Task.Run(() => StepUntilLoaded(world));
+        var fonts = Task.Run(() => FindFonts(world.Log, options.FontPath));
         RaylibRenderer? drawing = null;
-
-        // The world's mixer plays through the device when there is one; a test's recording audio needs none.
-        var mixer = world.Audio() as AudioSystem;
-        var sound = mixer is null ? null : RaylibAudioOutput.Open(world.Log);
-        if (sound is not null)
-        {
-            mixer!.AddOutput(sound);
-        }
-
+        AudioSystem? mixer = null;
+        RaylibAudioOutput? sound = null;
         try
         {
+            // Multisampling is chosen with the window, so the window opens hidden without it, the renderer is
+            // read, and only a GPU one gets the window again with it (raylib only ever adds to its flags).
+            var wanted = options.Antialiasing;
+            StartupClock.Step(world.Log, "opening the window");
+            OpenWindow(options, ConfigFlags.HiddenWindow | (wanted == true ? ConfigFlags.Msaa4xHint : 0));
+            StartupClock.Step(world.Log, "window open");
+            var renderer = GlInfo.Renderer() ?? "unknown";
+            var software = GlInfo.IsSoftware(renderer);
+            if (wanted is null && !software)
+            {
+                Rl.CloseWindow();
+                OpenWindow(options, ConfigFlags.Msaa4xHint);
+            }
+
+            SetIcon(options.Icon);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
+            var (regular, bold) = fonts.GetAwaiter().GetResult();
+            StartupClock.Step(world.Log, $"fonts found ('{regular}', '{bold}')");
+            drawing = new RaylibRenderer(world.Log, regular, bold);
+            StartupClock.Step(world.Log, "renderer ready");
+            var booted = boot.GetAwaiter().GetResult();
+            StartupClock.Step(world.Log, string.Create(CultureInfo.InvariantCulture, $"world booted in {booted} frames"));
+            if (wanted is null && software)
+            {
+                world.Log.Info($"GL renderer '{renderer}' draws on the CPU: antialiasing is off to keep the frame rate");
+            }
+
+            // The world's mixer plays through the device when there is one; a test's recording audio needs none.
+            mixer = world.Audio() as AudioSystem;
+            sound = mixer is null ? null : RaylibAudioOutput.Open(world.Log);
+            if (sound is not null)
+            {
+                mixer!.AddOutput(sound);
+            }
+
             var input = new WindowInput(options.Input ?? previousInput, world.Log) { Dpi = MonitorDpi() };
-            drawing = new RaylibRenderer(world.Log, FontPath(world.Log, options.FontPath), options.FontPath is null ? FontLocator.FindBold() : null);
             world.Renderer = drawing;
             world.InputSource = input;
             world.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} (framebuffer {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}), {input.Dpi:0} dpi, {(options.Uncapped ? "uncapped" : "vsync")}, GL renderer '{renderer}'"));
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
             return Loop(world, options, drawing, input);
         }
         finally
         {
             try
             {
+                // Whatever happened to the window, the helper is done with the world before it shuts down.
+                ((IAsyncResult)boot).AsyncWaitHandle.WaitOne();
+                ((IAsyncResult)fonts).AsyncWaitHandle.WaitOne();
+                world.MakeCurrent();
                 world.Shutdown();
             }
             finally
@@ -122,10 +143,30 @@ public static class RaylibHost
                     sound.Dispose();
                 }
 
-                Rl.CloseWindow();
+                if (Rl.IsWindowReady())
+                {
+                    Rl.CloseWindow();
+                }
             }
         }
     }
+
+    /// <summary>Steps the world without drawing until no scene load it asked for is still coming; returns the frames run.</summary>
+    private static int StepUntilLoaded(World world)
+    {
+        var frames = 0;
+        do
+        {
+            world.Step(0f);
+            frames++;
+        }
+        while (world.Scenes.HasPendingWork && frames < MaxBootFrames);
+
+        return frames;
+    }
+
+    private static (string? Regular, string? Bold) FindFonts(Log log, string? requested) =>
+        (FontPath(log, requested), requested is null ? FontLocator.FindBold() : null);
 
     private static void OpenWindow(WindowOptions options, ConfigFlags extra)
     {
@@ -245,6 +286,11 @@ public static class RaylibHost
 
             world.Step((float)delta);
             frames++;
+            if (frames == 1)
+            {
+                StartupClock.Step(world.Log, $"first frame drawn ({renderer.UiItemsDrawn} interface items)");
+            }
+
             if (options.ShouldStop?.Invoke(world) == true)
             {
                 break;

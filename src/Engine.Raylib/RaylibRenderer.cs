@@ -53,6 +53,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Shows the frame rate and what was drawn in a corner (with the debug overlay).</summary>
     public bool ShowStats { get; set; }
 
+    /// <summary>Interface items drawn in the last frame (the start-up log tells an empty frame by it).</summary>
+    public int UiItemsDrawn => m_ui.Drawn;
+
     public void Render(World world)
     {
         Rl.BeginDrawing();

@@ -184,6 +184,7 @@ public sealed class Launcher
 
         using (world)
         {
+            StartupClock.Step(world.Log, "world made");
             // Headless and unrecorded, nobody listens: the mixer only keeps time, which costs next to nothing.
             var audio = AudioSystem.Install(world);
             if (recording is not null)
@@ -200,7 +201,9 @@ public sealed class Launcher
                     world.InputSource = input;
                 }
 
-                code = host(world, m_setup(world, options));
+                var session = m_setup(world, options);
+                StartupClock.Step(world.Log, "game set up");
+                code = host(world, session);
             }
             catch (Exception ex)
             {

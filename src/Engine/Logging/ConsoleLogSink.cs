@@ -1,6 +1,9 @@
 namespace Hexrail.Engine;
 
-/// <summary>Writes lines to a text writer, standard error by default: info bare, "warning: " and "error: " prefixed.</summary>
+/// <summary>
+/// Writes lines to a text writer, standard error by default: info bare, "warning: " and "error: " prefixed; debug
+/// lines are left to the log file, so the terminal stays as quiet as it was.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter m_writer;
@@ -13,6 +16,11 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug)
+        {
+            return;
+        }
+
         var prefix = level switch
         {
             LogLevel.Warning => "warning: ",

@@ -26,6 +26,7 @@ public sealed class FileLogSink : ILogSink
     {
         var name = level switch
         {
+            LogLevel.Debug => "debug",
             LogLevel.Warning => "warning",
             LogLevel.Error => "error",
             _ => "info",
