@@ -85,11 +85,12 @@ internal sealed class LevelPlay : IDisposable
         Messenger.GetOrCreate(m_driver.SceneObject).Send(new NewGameMessage());
     }
 
-    /// <summary>Steps until the prepared board has built its train (the first frame after a new game).</summary>
+    /// <summary>Steps until the prepared board has built a new train (the first frame after a new game).</summary>
     public int RunUntilBoardBuilt()
     {
+        var previous = m_train;
         var frames = 0;
-        while (Train is null)
+        while (Train is null || Train == previous)
         {
             if (frames == StartFrames)
             {

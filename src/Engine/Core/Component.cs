@@ -44,6 +44,9 @@ public abstract class Component
 
     internal bool Registered { get; set; }
 
+    /// <summary>The per-step hooks its type overrides, found when it is created.</summary>
+    internal ComponentSteps StepHooks { get; set; }
+
     /// <summary>Turning a component off runs <see cref="OnDisable"/> and stops its per-frame steps.</summary>
     public bool Enabled
     {

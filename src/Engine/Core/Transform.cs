@@ -24,6 +24,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => m_children[index];
 
+    /// <summary>Makes room for <paramref name="capacity"/> children, so parenting that many later allocates nothing.</summary>
+    public void EnsureChildCapacity(int capacity) => m_children.EnsureCapacity(capacity);
+
     public Vec3 LocalPosition { get; set; }
 
     public Quat LocalRotation

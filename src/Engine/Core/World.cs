@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hexrail.Engine;
 
 /// <summary>
@@ -28,6 +30,8 @@ public sealed class World : IDisposable
     private readonly List<(SceneObject Target, double Deadline)> m_delayedDestroy = [];
     private readonly List<SceneObject> m_buildObjects = [];
     private readonly List<Transform> m_detachScratch = [];
+    private readonly Stack<List<SceneObject>> m_spareObjectLists = new();
+    private readonly Stack<List<Component>> m_spareComponents = new();
     private readonly List<IWorldSystem> m_systems = [];
     private readonly Dictionary<Type, object> m_services = [];
     private readonly Lazy<Preferences> m_preferences;
@@ -280,21 +284,36 @@ public sealed class World : IDisposable
             return;
         }
 
-        var built = m_buildObjects.ToArray();
+        // Creation hooks may build more, so the batch moves to a list of its own first.
+        var built = RentObjects();
+        built.AddRange(m_buildObjects);
         m_buildObjects.Clear();
-        foreach (var sceneObject in built)
+        for (var i = 0; i < built.Count; i++)
         {
-            sceneObject.InBuild = false;
-            RecomputeActive(sceneObject);
+            built[i].InBuild = false;
+            RecomputeActive(built[i]);
         }
 
-        foreach (var sceneObject in built)
+        for (var i = 0; i < built.Count; i++)
         {
+            var sceneObject = built[i];
             if (!sceneObject.IsDestroyed && sceneObject.ActiveInHierarchy)
             {
                 WakeComponents(sceneObject);
             }
         }
+
+        ReturnObjects(built);
+    }
+
+    // Scratch lists for batches whose hooks may start another batch; reused, so building and destroying in
+    // play allocate nothing.
+    private List<SceneObject> RentObjects() => m_spareObjectLists.Count > 0 ? m_spareObjectLists.Pop() : [];
+
+    private void ReturnObjects(List<SceneObject> list)
+    {
+        list.Clear();
+        m_spareObjectLists.Push(list);
     }
 
     /// <summary>Destroys the object and its children at the end of the frame; until then it can still be read.</summary>
@@ -423,13 +442,12 @@ public sealed class World : IDisposable
             }
 
             component.Started = true;
-            var steps = ComponentSteps.Of(component.GetType());
-            if (steps.Fixed)
+            if (component.StepHooks.Fixed)
             {
                 m_fixedSteppers.Add(component);
             }
 
-            if (steps.Frame)
+            if (component.StepHooks.Frame)
             {
                 m_frameSteppers.Add(component);
             }
@@ -549,29 +567,38 @@ public sealed class World : IDisposable
         {
             if (m_pendingComponentDestroy.Count > 0)
             {
-                var components = m_pendingComponentDestroy.ToArray();
+                var components = m_spareComponents.Count > 0 ? m_spareComponents.Pop() : [];
+                components.AddRange(m_pendingComponentDestroy);
                 m_pendingComponentDestroy.Clear();
-                foreach (var component in components)
+                for (var i = 0; i < components.Count; i++)
                 {
+                    var component = components[i];
                     DestroyComponentNow(component);
                     component.SceneObject.RemoveComponent(component);
                 }
+
+                components.Clear();
+                m_spareComponents.Push(components);
             }
 
             if (m_pendingDestroy.Count > 0)
             {
-                var objects = m_pendingDestroy.ToArray();
+                var objects = RentObjects();
+                objects.AddRange(m_pendingDestroy);
                 m_pendingDestroy.Clear();
 
                 // All of them leave the hierarchy first, in one pass per parent, then each tree is destroyed.
-                Transform.DetachAllForDestroy(objects, m_detachScratch);
-                foreach (var sceneObject in objects)
+                Transform.DetachAllForDestroy(CollectionsMarshal.AsSpan(objects), m_detachScratch);
+                for (var i = 0; i < objects.Count; i++)
                 {
+                    var sceneObject = objects[i];
                     if (!sceneObject.IsDestroyed)
                     {
                         DestroyTree(sceneObject);
                     }
                 }
+
+                ReturnObjects(objects);
             }
 
             m_listsDirty = true;
@@ -770,6 +797,7 @@ public sealed class World : IDisposable
             if (!component.Registered)
             {
                 component.Registered = true;
+                component.StepHooks = ComponentSteps.Of(component.GetType());
                 m_unstarted.Add(component);
             }
 

@@ -209,6 +209,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Makes room for what the authored emission can have alive at once, so playing allocates nothing.</summary>
+    protected override void OnCreate() => EnsureCapacity(Math.Min(m_maxParticles, MostAliveAtOnce()));
+
     protected override void OnEnable()
     {
         World.Rendering().Add(this);
@@ -371,6 +374,21 @@ public sealed class ParticleSystem : Component
                 return v / MathF.Sqrt(lengthSquared);
             }
         }
+    }
+
+    /// <summary>Every burst of the cycles a particle can outlive, and the steady emission over a longest life.</summary>
+    private int MostAliveAtOnce()
+    {
+        var longest = Math.Max(0f, StartLifetime.Max);
+        var cycles = Looping ? 1 + (int)MathF.Ceiling(longest / m_duration) : 1;
+        var bursts = 0;
+        for (var i = 0; i < Bursts.Count; i++)
+        {
+            bursts += Math.Max(0, Bursts[i].Count);
+        }
+
+        var steady = RateOverTime > 0f ? (int)MathF.Ceiling(RateOverTime * longest) + 1 : 0;
+        return (int)Math.Min(int.MaxValue, ((long)bursts * cycles) + steady);
     }
 
     private void EnsureCapacity(int needed)

@@ -11,13 +11,25 @@ public sealed class RoutineScheduler
     private const double TimeTolerance = 1e-6;
 
     private readonly World m_world;
-    private readonly List<Routine> m_routines = [];
-    private readonly Stack<Routine> m_pool = new();
+    /// <summary>Routines a world can run at once before the scheduler needs room for more (made with the world).</summary>
+    private const int ReadyRoutines = 64;
+
+    private readonly List<Routine> m_routines = new(ReadyRoutines);
+    private readonly Stack<Routine> m_pool = new(ReadyRoutines);
     private long m_endOfFramePhase;
     private bool m_dirty;
     private bool m_endedInPass;
 
-    internal RoutineScheduler(World world) => m_world = world;
+    internal RoutineScheduler(World world)
+    {
+        m_world = world;
+
+        // Made now, so the first busy moment of a game (a level's effects all starting) makes no garbage.
+        for (var i = 0; i < ReadyRoutines; i++)
+        {
+            m_pool.Push(new Routine());
+        }
+    }
 
     /// <summary>Number of top-level routines still running.</summary>
     public int RunningCount

@@ -21,6 +21,10 @@ public sealed class PoolSystem : Component
     private List<ObjectPool> m_poolOrder = [];
     private List<string> m_coroutineOrder = [];
 
+    // Pools of the templates handed out in play (the track, the cargo), made on first use and kept for good.
+    private readonly Dictionary<Template, TemplatePool> m_templatePools = new(ReferenceEqualityComparer.Instance);
+    private SceneObject? m_templateStorage;
+
     /// <summary>The live pool system of the running world, or null (a destroyed one counts as none).</summary>
     public static PoolSystem? Instance
     {
@@ -56,9 +60,7 @@ public sealed class PoolSystem : Component
         m_poolOrder = [];
         m_coroutineOrder = [];
 
-        var storage = World.CreateObject("Pools");
-        storage.Transform.SetParent(Transform, worldPositionStays: true);
-        storage.Transform.Position = new Vec3(-100f, -100f, -100f);
+        var storage = CreateStorage("Pools");
 
         foreach (var config in m_config.ObjectConfigs)
         {
@@ -123,6 +125,52 @@ public sealed class PoolSystem : Component
         {
             pool.MakeAvailable();
         }
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/>, placed as a fresh copy made there would
+    /// be: a stored one when the template's pool has one, else a new one. The pool is made on first use.
+    /// </summary>
+    public SceneObject Instantiate(Template template, SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(parent);
+        return GetTemplatePool(template).Take(parent);
+    }
+
+    /// <summary>Takes a copy of <paramref name="template"/> back: deactivated and stored for the next taker.</summary>
+    public void Destroy(Template template, SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(obj);
+        GetTemplatePool(template).Give(obj);
+    }
+
+    /// <summary>Makes stored copies of <paramref name="template"/> until <paramref name="count"/> are waiting, so taking them later makes none.</summary>
+    public void Reserve(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        GetTemplatePool(template).Reserve(count);
+    }
+
+    private TemplatePool GetTemplatePool(Template template)
+    {
+        if (!m_templatePools.TryGetValue(template, out var pool))
+        {
+            m_templateStorage ??= CreateStorage("TemplatePools");
+            pool = new TemplatePool(template, m_templateStorage);
+            m_templatePools.Add(template, pool);
+        }
+
+        return pool;
+    }
+
+    private SceneObject CreateStorage(string name)
+    {
+        var storage = World.CreateObject(name);
+        storage.Transform.SetParent(Transform, worldPositionStays: true);
+        storage.Transform.Position = new Vec3(-100f, -100f, -100f);
+        return storage;
     }
 
     private ObjectPool GetPool(string tag)
@@ -259,6 +307,90 @@ public sealed class PoolSystem : Component
 
             m_allObjects.Add(obj);
             return obj;
+        }
+    }
+
+    /// <summary>
+    /// The stored copies of one template. A copy keeps the template's own placement (taken from the first copy made),
+    /// so one handed out under a parent sits exactly where a fresh copy made under it would. Copies destroyed by
+    /// other means (with the object they were given to) are dropped when met.
+    /// </summary>
+    private sealed class TemplatePool
+    {
+        private readonly Template m_template;
+        private readonly SceneObject m_storage;
+        private readonly Stack<SceneObject> m_stored = new();
+        private Vec3 m_localPosition;
+        private Quat m_localRotation = Quat.Identity;
+        private Vec3 m_localScale = Vec3.One;
+        private bool m_placementKnown;
+
+        public TemplatePool(Template template, SceneObject storage)
+        {
+            m_template = template;
+            m_storage = storage;
+        }
+
+        public SceneObject Take(SceneObject parent)
+        {
+            while (m_stored.Count > 0)
+            {
+                var obj = m_stored.Pop();
+                if (obj.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var transform = obj.Transform;
+                transform.SetParent(parent.Transform, worldPositionStays: false);
+                transform.LocalPosition = m_localPosition;
+                transform.LocalRotation = m_localRotation;
+                transform.LocalScale = m_localScale;
+                obj.SetActive(true);
+                return obj;
+            }
+
+            var made = parent.World.Instantiate(m_template, parent);
+            Learn(made);
+            return made;
+        }
+
+        public void Give(SceneObject obj)
+        {
+            if (obj.IsDestroyed)
+            {
+                return;
+            }
+
+            obj.SetActive(false);
+            obj.Transform.SetParent(m_storage.Transform, worldPositionStays: false);
+            m_stored.Push(obj);
+        }
+
+        public void Reserve(int count)
+        {
+            while (m_stored.Count < count)
+            {
+                var made = m_storage.World.Instantiate(m_template, m_storage);
+                Learn(made);
+                made.SetActive(false);
+                m_stored.Push(made);
+            }
+        }
+
+        private void Learn(SceneObject copy)
+        {
+            if (m_placementKnown)
+            {
+                return;
+            }
+
+            // A copy made under a parent keeps the template's placement relative to it: that is the placement.
+            var transform = copy.Transform;
+            m_localPosition = transform.LocalPosition;
+            m_localRotation = transform.LocalRotation;
+            m_localScale = transform.LocalScale;
+            m_placementKnown = true;
         }
     }
 }

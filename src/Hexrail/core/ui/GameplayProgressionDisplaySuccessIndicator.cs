@@ -20,6 +20,7 @@ public sealed class GameplayProgressionDisplaySuccessIndicator : Component
     /// <summary>The threshold fraction this marker stands for.</summary>
     public float ThresholdValue;
 
+    private readonly RoutinePool<PopRoutine> m_pop = new();
     private bool m_hasBeenUsed;
 
     /// <summary>The marker has popped.</summary>
@@ -33,22 +34,49 @@ public sealed class GameplayProgressionDisplaySuccessIndicator : Component
         }
 
         m_hasBeenUsed = true;
-        StartRoutine(Pop());
+        StartRoutine(m_pop.Next().Begin(this));
     }
 
-    // Ends without a final scale: the icon keeps the last one set, as the curve leaves it.
-    private IEnumerator<Wait?> Pop()
+    /// <summary>
+    /// The pop, made with the marker (it pops once in its life, in play). It ends without a final scale: the icon
+    /// keeps the last one set, as the curve leaves it.
+    /// </summary>
+    private sealed class PopRoutine : ReusableRoutine
     {
-        var timer = new Timer(AccessibilitySettings.PulseDuration(World, PopDuration));
-        while (timer.IsRunning)
+        private GameplayProgressionDisplaySuccessIndicator? m_owner;
+        private bool m_started;
+        private Timer m_timer;
+
+        public PopRoutine Begin(GameplayProgressionDisplaySuccessIndicator owner)
         {
-            if (m_icon is not null)
+            Begin();
+            m_owner = owner;
+            m_started = false;
+            return this;
+        }
+
+        protected override bool Step(out Wait? wait)
+        {
+            if (!m_started)
             {
-                var added = m_scaleCurve?.Evaluate(timer.T) ?? 0f;
-                m_icon.Transform.LocalScale = Vec3.One * (1f + added);
+                m_started = true;
+                m_timer = new Timer(AccessibilitySettings.PulseDuration(m_owner!.World, PopDuration));
             }
 
-            yield return null;
+            wait = null;
+            if (!m_timer.IsRunning)
+            {
+                return false;
+            }
+
+            var owner = m_owner!;
+            if (owner.m_icon is not null)
+            {
+                var added = owner.m_scaleCurve?.Evaluate(m_timer.T) ?? 0f;
+                owner.m_icon.Transform.LocalScale = Vec3.One * (1f + added);
+            }
+
+            return true;
         }
     }
 }

@@ -4,10 +4,15 @@ using static Vettle.Core.MessageSystem;
 
 /// <summary>
 /// The HUD's load label: how many wagons the train pulls and how much wood they carry, e.g. "Wagons 2  Wood 1",
-/// from the train's progress reports. The text is rebuilt only when a count changes.
+/// from the train's progress reports. The text changes only when a count does, and the texts of the counts a
+/// level can reach are made with the label, so play formats nothing.
 /// </summary>
 public sealed class TrackPieceDisplay : Component
 {
+    /// <summary>Wagons up to this many (and loads up to as many, one a wagon) have their text made ahead.</summary>
+    public const int PreparedWagons = 15;
+
+    private readonly string[] m_prepared = new string[(PreparedWagons + 1) * (PreparedWagons + 2) / 2];
     private Messenger? m_messenger;
     private Text? m_text;
     private int m_shownTrailers = -1;
@@ -19,6 +24,14 @@ public sealed class TrackPieceDisplay : Component
 
     protected override void OnCreate()
     {
+        for (var trailers = 0; trailers <= PreparedWagons; trailers++)
+        {
+            for (var resources = 0; resources <= trailers; resources++)
+            {
+                m_prepared[Slot(trailers, resources)] = Format(trailers, resources);
+            }
+        }
+
         m_text = GetComponent<Text>();
         if (m_text is null)
         {
@@ -48,6 +61,13 @@ public sealed class TrackPieceDisplay : Component
 
         m_shownTrailers = message.Trailers;
         m_shownResources = message.ResourceCount;
-        m_text.Value = Format(message.Trailers, message.ResourceCount);
+        m_text.Value = LabelFor(message.Trailers, message.ResourceCount);
     }
+
+    private static int Slot(int trailers, int resources) => (trailers * (trailers + 1) / 2) + resources;
+
+    private string LabelFor(int trailers, int resources) =>
+        trailers is >= 0 and <= PreparedWagons && resources >= 0 && resources <= trailers
+            ? m_prepared[Slot(trailers, resources)]
+            : Format(trailers, resources);
 }

@@ -81,7 +81,13 @@ public sealed class HexTile : Component
     /// <summary>The board this cell belongs to, through its game manager.</summary>
     private GridGenerator? Board => GameManager is { } gm && gm.HexGrid.Exists() ? gm.HexGrid : null;
 
-    protected override void OnCreate() => m_hexMesh = SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+    protected override void OnCreate()
+    {
+        m_hexMesh = SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+
+        // Room for the track piece laid in play, and for a frame the straight one a curve replaces.
+        Transform.EnsureChildCapacity(Transform.ChildCount + 2);
+    }
 
     /// <summary>Destroys the current piece (unless it is <paramref name="piece"/>) and makes <paramref name="piece"/> current.</summary>
     public void SetTrackPiece(SceneObject? piece)
@@ -92,6 +98,17 @@ public sealed class HexTile : Component
         }
 
         m_trackPiece = piece;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="piece"/> current and hands back the piece it replaces, left as it is: whoever laid it
+    /// decides where it goes.
+    /// </summary>
+    public SceneObject? ExchangeTrackPiece(SceneObject? piece)
+    {
+        var old = m_trackPiece;
+        m_trackPiece = piece;
+        return old;
     }
 
     /// <summary>Hides the three bases, then shows the one for <paramref name="visibleHex"/> (none for <see cref="VisibleHex.None"/>).</summary>

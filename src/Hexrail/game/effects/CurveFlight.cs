@@ -13,11 +13,20 @@ public abstract class CurveFlight : Component
     public Curve ScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public Curve RotationCurve = Curve.Linear(0f, 0f, 1f, 1f);
 
+    private readonly RoutinePool<Flight> m_flights = new();
+
+    // Handlers are added in play (the train, its sounds); a list made with the flight takes them without garbage.
+    private readonly ActionList m_finished = new();
+
     /// <summary>Invoked once when a flight ends.</summary>
-    public event Action? OnFinishedMoving;
+    public event Action? OnFinishedMoving
+    {
+        add => m_finished.Add(value);
+        remove => m_finished.Remove(value);
+    }
 
     /// <summary>Starts a flight; a second call during one starts a second, independent flight.</summary>
-    public void StartAnimation() => StartRoutine(Move());
+    public void StartAnimation() => StartRoutine(m_flights.Next().Begin(this));
 
     /// <summary>Whether a flight may start; one that may not is skipped and never reports.</summary>
     protected virtual bool CanFly() => true;
@@ -25,27 +34,10 @@ public abstract class CurveFlight : Component
     /// <summary>The start and end poses as they stand at this step; false leaves the object where it is.</summary>
     protected abstract bool TryGetEnds(out V3Q from, out V3Q to);
 
-    private IEnumerator<Wait?> Move()
+    private void Land()
     {
-        if (!CanFly())
-        {
-            yield break;
-        }
-
-        // A flight of no length lands at once.
-        if (Duration > 0f)
-        {
-            var time = 0f;
-            while (time <= Duration)
-            {
-                Apply(time / Duration);
-                time += Time.DeltaTime;
-                yield return Wait.NextFrame;
-            }
-        }
-
         Apply(1f);
-        OnFinishedMoving?.Invoke();
+        m_finished.Invoke();
     }
 
     /// <summary>The pose at <paramref name="t"/> (0 to 1, not clamped).</summary>
@@ -61,5 +53,50 @@ public abstract class CurveFlight : Component
         Transform.Position = new Vec3(p.X, y, p.Z);
         Transform.LocalScale = from.s + ((to.s - from.s) * ScaleCurve.Evaluate(t));
         Transform.Rotation = MathX.NlerpUnclamped(from.q, to.q, RotationCurve.Evaluate(t));
+    }
+
+    /// <summary>
+    /// One flight: a pose a frame from time 0 while the time has not passed the duration, then the landing. A flight
+    /// of no length lands at once.
+    /// </summary>
+    private sealed class Flight : ReusableRoutine
+    {
+        private CurveFlight? m_owner;
+        private bool m_started;
+        private float m_time;
+
+        public Flight Begin(CurveFlight owner)
+        {
+            Begin();
+            m_owner = owner;
+            m_started = false;
+            m_time = 0f;
+            return this;
+        }
+
+        protected override bool Step(out Wait? wait)
+        {
+            var owner = m_owner!;
+            wait = null;
+            if (!m_started)
+            {
+                m_started = true;
+                if (!owner.CanFly())
+                {
+                    return false;
+                }
+            }
+
+            if (owner.Duration > 0f && m_time <= owner.Duration)
+            {
+                owner.Apply(m_time / owner.Duration);
+                m_time += owner.Time.DeltaTime;
+                wait = Wait.NextFrame;
+                return true;
+            }
+
+            owner.Land();
+            return false;
+        }
     }
 }

@@ -10,6 +10,8 @@ public sealed class ResourceDirectionIndicator : Component
 
     private static readonly WaitSeconds s_delay = new(m_animationDelay);
 
+    private readonly RoutinePool<Ripple> m_ripples = new();
+
     /// <summary>Authored: the grow and shrink of an arrow over its progress 0 to 1, handed to every arrow.</summary>
     public Curve? m_curve;
 
@@ -38,44 +40,62 @@ public sealed class ResourceDirectionIndicator : Component
             }
         }
 
-        StartRoutine(ShowRoutine(wanted));
+        StartRoutine(m_ripples.Next().Begin(this, wanted, hideOnly: false));
     }
 
     /// <summary>Hides the visible arrows one after another; returns at once.</summary>
-    public void Hide() => StartRoutine(HideRoutine());
+    public void Hide() => StartRoutine(m_ripples.Next().Begin(this, 0L, hideOnly: true));
 
-    private IEnumerator<Wait?> ShowRoutine(long wanted)
+    /// <summary>
+    /// One ripple round the ring: in direction order, each arrow that has to change does, and then the ripple
+    /// waits a delay before the next. Showing shows the wanted arrows and hides the rest; hiding only hides.
+    /// </summary>
+    private sealed class Ripple : ReusableRoutine
     {
-        for (var i = 0; i < Indicators.Length; i++)
-        {
-            if (Indicators[i] is not { } arrow)
-            {
-                continue;
-            }
+        private ResourceDirectionIndicator? m_owner;
+        private long m_wanted;
+        private bool m_hideOnly;
+        private int m_next;
 
-            var show = i < 64 && (wanted & (1L << i)) != 0;
-            if (show && !arrow.m_visible)
-            {
-                arrow.Show();
-                yield return s_delay;
-            }
-            else if (!show && arrow.m_visible)
-            {
-                arrow.Hide();
-                yield return s_delay;
-            }
+        public Ripple Begin(ResourceDirectionIndicator owner, long wanted, bool hideOnly)
+        {
+            Begin();
+            m_owner = owner;
+            m_wanted = wanted;
+            m_hideOnly = hideOnly;
+            m_next = 0;
+            return this;
         }
-    }
 
-    private IEnumerator<Wait?> HideRoutine()
-    {
-        for (var i = 0; i < Indicators.Length; i++)
+        protected override bool Step(out Wait? wait)
         {
-            if (Indicators[i] is { m_visible: true } arrow)
+            var indicators = m_owner!.Indicators;
+            while (m_next < indicators.Length)
             {
-                arrow.Hide();
-                yield return s_delay;
+                var i = m_next++;
+                if (indicators[i] is not { } arrow)
+                {
+                    continue;
+                }
+
+                var show = !m_hideOnly && i < 64 && (m_wanted & (1L << i)) != 0;
+                if (show && !arrow.m_visible)
+                {
+                    arrow.Show();
+                    wait = s_delay;
+                    return true;
+                }
+
+                if (!show && arrow.m_visible)
+                {
+                    arrow.Hide();
+                    wait = s_delay;
+                    return true;
+                }
             }
+
+            wait = null;
+            return false;
         }
     }
 }

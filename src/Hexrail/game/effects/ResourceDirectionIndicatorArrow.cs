@@ -6,6 +6,8 @@ public sealed class ResourceDirectionIndicatorArrow : Component
     private Curve? m_curve;
     private Vec3 m_originalScale;
     private MeshRenderer? m_meshFilter;
+    // Two: a hide may start while the show before it still runs.
+    private readonly RoutinePool<Scaling> m_animations = new(ready: 2);
 
     /// <summary>Shown or growing; flips when <see cref="Show"/> or <see cref="Hide"/> is called, not when the animation ends.</summary>
     public bool m_visible { get; private set; }
@@ -48,23 +50,56 @@ public sealed class ResourceDirectionIndicatorArrow : Component
     }
 
     /// <summary>Scales the arrow mesh from its current scale to <paramref name="target"/> along the curve, clamped to [0, 1].</summary>
-    public IEnumerator<Wait?> Animate(Vec3 target)
+    public IEnumerator<Wait?> Animate(Vec3 target) => m_animations.Next().Begin(this, target);
+
+    /// <summary>One grow or shrink: the span starts with the first step; the last step sets the target exactly.</summary>
+    private sealed class Scaling : ReusableRoutine
     {
-        if (m_meshFilter is not { } mesh)
+        private ResourceDirectionIndicatorArrow? m_owner;
+        private Vec3 m_target;
+        private MeshRenderer? m_mesh;
+        private bool m_started;
+        private Vettle.Timer m_timer;
+        private Vec3 m_start;
+
+        public Scaling Begin(ResourceDirectionIndicatorArrow owner, Vec3 target)
         {
-            yield break;
+            Begin();
+            m_owner = owner;
+            m_target = target;
+            m_started = false;
+            return this;
         }
 
-        var timer = new Vettle.Timer(AnimationDuration);
-        var start = mesh.Transform.LocalScale;
-        while (timer.IsRunning)
+        protected override bool Step(out Wait? wait)
         {
-            var t = timer.T;
-            var c = MathX.Clamp01(m_curve?.Evaluate(t) ?? t);
-            mesh.Transform.LocalScale = start + ((target - start) * c);
-            yield return Wait.NextFrame;
-        }
+            wait = null;
+            if (!m_started)
+            {
+                m_started = true;
+                m_mesh = m_owner!.m_meshFilter;
+                if (m_mesh is null)
+                {
+                    return false;
+                }
 
-        mesh.Transform.LocalScale = target;
+                m_timer = new Vettle.Timer(AnimationDuration);
+                m_start = m_mesh.Transform.LocalScale;
+            }
+
+            var mesh = m_mesh!;
+
+            if (!m_timer.IsRunning)
+            {
+                mesh.Transform.LocalScale = m_target;
+                return false;
+            }
+
+            var t = m_timer.T;
+            var c = MathX.Clamp01(m_owner!.m_curve?.Evaluate(t) ?? t);
+            mesh.Transform.LocalScale = m_start + ((m_target - m_start) * c);
+            wait = Wait.NextFrame;
+            return true;
+        }
     }
 }

@@ -23,8 +23,9 @@ public sealed class TrainSounds : TrainShutdownListener
     public const float PuffVolume = 0.5f;
     public const float TurnVolume = 0.8f;
 
-    private readonly List<Trailer> m_coupling = [];
-    private readonly List<Trailer> m_loaded = [];
+    // Room for a level's wagons, made with the train rather than as they come.
+    private readonly List<Trailer> m_coupling = new(16);
+    private readonly List<Trailer> m_loaded = new(16);
     private readonly List<ParticleSystem> m_fireworks = [];
     private readonly List<int> m_fireworkCounts = [];
     private IAudio? m_audio;

@@ -25,6 +25,8 @@ public sealed class Trailer : Component
     private AnimCurve? m_curve;
     private TrailerState m_state = TrailerState.MoveToPos;
     private Messenger? m_messenger;
+    private readonly RoutinePool<JuiceUtilsTrain.Pulse> m_wobbles = new();
+    private Action? m_finishedMoving;
 
     public enum TrailerState
     {
@@ -38,8 +40,15 @@ public sealed class Trailer : Component
         GameEnded = 2,
     }
 
+    // Handlers are added in play (the train, its sounds); a list made with the trailer takes them without garbage.
+    private readonly ActionList m_finished = new();
+
     /// <summary>Raised once when the trailer has flown into the chain.</summary>
-    public event Action? OnFinishedMoving;
+    public event Action? OnFinishedMoving
+    {
+        add => m_finished.Add(value);
+        remove => m_finished.Remove(value);
+    }
 
     public TrailerState State => m_state;
 
@@ -50,7 +59,8 @@ public sealed class Trailer : Component
     public void StartAnimation(V3Q start)
     {
         var curve = Curve;
-        curve.OnFinishedMoving += FinishedMoving;
+        m_finishedMoving ??= FinishedMoving;
+        curve.OnFinishedMoving += m_finishedMoving;
         curve.StartPos = start;
         curve.StartAnimation();
     }
@@ -70,10 +80,12 @@ public sealed class Trailer : Component
     protected override void OnCreate()
     {
         m_curve = GetComponent<AnimCurve>();
-        m_moveTarget = new V3Q(Transform.Position, Transform.Rotation, Transform.LocalScale);
         m_messenger = Messenger.GetOrCreate(SceneObject);
         m_messenger.AddListener<TrainShutdownMessage>(OnTrainShutdownMessage);
     }
+
+    // Taken where it comes on: a wagon made ahead and kept switched off is placed just before that.
+    protected override void OnEnable() => m_moveTarget = new V3Q(Transform.Position, Transform.Rotation, Transform.LocalScale);
 
     protected override void OnDestroy() => m_messenger?.RemoveListener<TrainShutdownMessage>(OnTrainShutdownMessage);
 
@@ -93,10 +105,10 @@ public sealed class Trailer : Component
 
     private void FinishedMoving()
     {
-        Curve.OnFinishedMoving -= FinishedMoving;
+        Curve.OnFinishedMoving -= m_finishedMoving;
         m_state = TrailerState.MoveWithTrain;
-        OnFinishedMoving?.Invoke();
+        m_finished.Invoke();
         GetComponentInChildren<ParticleSystem>()?.Play();
-        StartRoutine(JuiceUtilsTrain.PulseScale(Transform, AccessibilitySettings.PulseDuration(World, WobbleDuration), WobbleStrength, WobblePulses, WobbleDiminish));
+        StartRoutine(m_wobbles.Next().Begin(Transform, AccessibilitySettings.PulseDuration(World, WobbleDuration), WobbleStrength, WobblePulses, WobbleDiminish));
     }
 }

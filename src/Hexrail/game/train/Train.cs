@@ -54,6 +54,10 @@ public sealed class Train : Component, ILevelTrain
     private int m_resourceCount;
     private int[] m_requiredResources = [];
     private int m_maxResources;
+    private readonly Stack<SceneObject> m_spareTrailers = new();
+    private readonly Stack<SceneObject> m_spareWood = new();
+    private SceneObject? m_spares;
+    private Action? m_updateProgression;
     private Quat m_lastRotation = Quat.Identity;
     private Quat m_nextRotation = Quat.Identity;
     private float m_rotationLerpT;
@@ -142,6 +146,7 @@ public sealed class Train : Component, ILevelTrain
     {
         m_lastRotation = Transform.Rotation;
         m_nextRotation = Transform.Rotation;
+        MakeSpares();
         UpdateProgression();
     }
 
@@ -317,12 +322,12 @@ public sealed class Train : Component, ILevelTrain
         var template = GameManager?.WoodCargoPrefab;
         if (template is not null)
         {
-            var cargo = World.Instantiate(template, item.Position, item.Rotation, attachPoint);
+            var cargo = Make(m_spareWood, template, item.Position, item.Rotation, attachPoint);
             if (cargo.GetComponent<AnimCurve2>() is { } flight)
             {
                 flight.StartPos = item.Parent;
                 flight.EndPos = attachPoint.Transform;
-                flight.OnFinishedMoving += UpdateProgression;
+                flight.OnFinishedMoving += m_updateProgression ??= UpdateProgression;
                 flight.StartAnimation();
             }
         }
@@ -339,12 +344,81 @@ public sealed class Train : Component, ILevelTrain
             return null;
         }
 
-        var copy = World.Instantiate(template, item.Position, item.Rotation, SceneObject.Parent?.SceneObject);
+        var copy = Make(m_spareTrailers, template, item.Position, item.Rotation, SceneObject.Parent?.SceneObject);
         var trailer = copy.GetComponent<Trailer>() ?? throw new InvalidOperationException($"TrailerPrefab '{template.Name}' has no Trailer on its root.");
         Trailers.Add(trailer);
-        trailer.OnFinishedMoving += UpdateProgression;
+        trailer.OnFinishedMoving += m_updateProgression ??= UpdateProgression;
         trailer.StartAnimation(new V3Q(item.Position, item.Rotation, s_trailerStartScale));
         return trailer;
+    }
+
+    /// <summary>
+    /// A wagon and a wood load for every item the board's sources hold, made with the train and switched off
+    /// under it until collected: they are built and woken now, so collecting them in play builds nothing. They
+    /// belong to the level and go with it, used or not.
+    /// </summary>
+    private void MakeSpares()
+    {
+        if (GameManager is not { } manager || HexGrid is not { } grid)
+        {
+            return;
+        }
+
+        int trailers = 0, wood = 0;
+        foreach (var tile in grid.HexGridObjects.Values)
+        {
+            if (tile.GraphicObject?.GetComponent<ItemSource>() is { } source)
+            {
+                trailers += tile.HexType == HexType.TrailerSource ? source.ItemAmount : 0;
+                wood += tile.HexType == HexType.WoodSource ? source.ItemAmount : 0;
+            }
+        }
+
+        // Each load rides a wagon of its own, so no more loads than wagons are ever made.
+        wood = Math.Min(wood, trailers);
+        if (trailers == 0)
+        {
+            return;
+        }
+
+        m_spares = World.CreateObject("Spares", SceneObject);
+        Trailers.Capacity = Math.Max(Trailers.Capacity, trailers);
+        MakeSpares(manager.TrailerPrefab, trailers, m_spareTrailers);
+        MakeSpares(manager.WoodCargoPrefab, wood, m_spareWood);
+        m_spares.SetActive(false);
+    }
+
+    private void MakeSpares(Template? template, int count, Stack<SceneObject> spares)
+    {
+        for (var i = 0; template is not null && i < count; i++)
+        {
+            spares.Push(World.Instantiate(template, m_spares));
+        }
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/> at the given pose: a spare when one is
+    /// left (placed first, then switched on, as a new copy is placed before it wakes), else a new one.
+    /// </summary>
+    private SceneObject Make(Stack<SceneObject> spares, Template template, Vec3 position, Quat rotation, SceneObject? parent)
+    {
+        while (spares.Count > 0)
+        {
+            var spare = spares.Pop();
+            if (spare.IsDestroyed)
+            {
+                continue;
+            }
+
+            spare.SetActive(false);
+            spare.Transform.SetParent(parent?.Transform, worldPositionStays: false);
+            spare.Transform.Position = position;
+            spare.Transform.Rotation = rotation;
+            spare.SetActive(true);
+            return spare;
+        }
+
+        return World.Instantiate(template, position, rotation, parent);
     }
 
     private void EndGame(bool won, string message)

@@ -5,6 +5,7 @@ public sealed class WoodCargo : Component
 {
     private AnimCurve2? m_curve;
     private Action? m_createScore;
+    private readonly RoutinePool<JuiceUtilsTrain.Pulse> m_wobbles = new();
 
     /// <summary>Authored fade-out of the landing wobble.</summary>
     public Curve? WobbleDiminish;
@@ -32,6 +33,6 @@ public sealed class WoodCargo : Component
     public void CreateScore()
     {
         GetComponentInChildren<ParticleSystem>()?.Play();
-        StartRoutine(JuiceUtilsTrain.PulseScale(Transform, AccessibilitySettings.PulseDuration(World, 0.5f), 0.25f, 3, WobbleDiminish));
+        StartRoutine(m_wobbles.Next().Begin(Transform, AccessibilitySettings.PulseDuration(World, 0.5f), 0.25f, 3, WobbleDiminish));
     }
 }
