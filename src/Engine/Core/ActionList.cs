@@ -12,7 +12,7 @@ public sealed class ActionList
     private Action[] m_handlers;
     private int m_count;
     private int m_invoking;
-    private Action?[] m_removed = [];
+    private Action?[] m_removed = new Action?[2];
     private int m_removedCount;
 
     public ActionList(int capacity = 4) => m_handlers = new Action[Math.Max(1, capacity)];

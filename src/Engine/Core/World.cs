@@ -25,6 +25,11 @@ public sealed class World : IDisposable
     // override neither, and stepping only those that do keeps a frame's cost to the work there is.
     private readonly List<Component> m_fixedSteppers = [];
     private readonly List<Component> m_frameSteppers = [];
+
+    // Made components with a step of their own that have not started: their room in the lists above is made
+    // when they are made, so starting them later (it may be in play) never grows a list.
+    private int m_fixedWaiting;
+    private int m_frameWaiting;
     private readonly List<SceneObject> m_pendingDestroy = [];
     private readonly List<Component> m_pendingComponentDestroy = [];
     private readonly List<(SceneObject Target, double Deadline)> m_delayedDestroy = [];
@@ -445,11 +450,13 @@ public sealed class World : IDisposable
             if (component.StepHooks.Fixed)
             {
                 m_fixedSteppers.Add(component);
+                m_fixedWaiting--;
             }
 
             if (component.StepHooks.Frame)
             {
                 m_frameSteppers.Add(component);
+                m_frameWaiting--;
             }
 
             m_listsDirty = true;
@@ -670,6 +677,13 @@ public sealed class World : IDisposable
         m_fixedSteppers.RemoveAll(static c => c.IsDestroyed);
         m_frameSteppers.RemoveAll(static c => c.IsDestroyed);
         m_unstarted.RemoveAll(static c => c.Started || c.IsDestroyed);
+        m_fixedWaiting = 0;
+        m_frameWaiting = 0;
+        for (var i = 0; i < m_unstarted.Count; i++)
+        {
+            m_fixedWaiting += m_unstarted[i].StepHooks.Fixed ? 1 : 0;
+            m_frameWaiting += m_unstarted[i].StepHooks.Frame ? 1 : 0;
+        }
     }
 
     // ---- hooks ---------------------------------------------------------------------------------------
@@ -799,6 +813,15 @@ public sealed class World : IDisposable
                 component.Registered = true;
                 component.StepHooks = ComponentSteps.Of(component.GetType());
                 m_unstarted.Add(component);
+                if (component.StepHooks.Fixed)
+                {
+                    m_fixedSteppers.EnsureCapacity(m_fixedSteppers.Count + ++m_fixedWaiting);
+                }
+
+                if (component.StepHooks.Frame)
+                {
+                    m_frameSteppers.EnsureCapacity(m_frameSteppers.Count + ++m_frameWaiting);
+                }
             }
 
             Call(component, static c => c.InvokeOnCreate(), "OnCreate");

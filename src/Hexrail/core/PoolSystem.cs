@@ -369,12 +369,25 @@ public sealed class PoolSystem : Component
 
         public void Reserve(int count)
         {
+            // All on at once before all go off: what they register with on waking (drawing) then has room for
+            // all of them when they come on in play.
+            var first = m_stored.Count;
             while (m_stored.Count < count)
             {
                 var made = m_storage.World.Instantiate(m_template, m_storage);
                 Learn(made);
-                made.SetActive(false);
                 m_stored.Push(made);
+            }
+
+            var i = 0;
+            foreach (var made in m_stored)
+            {
+                if (i++ >= m_stored.Count - first)
+                {
+                    break;
+                }
+
+                made.SetActive(false);
             }
         }
 

@@ -45,8 +45,19 @@ public sealed class TrainAnimation : TrainShutdownListener
     private Vec3 m_failEffectVector;
     private readonly Wait m_wait = Wait.EndOfFrame;
 
+    public TrainAnimation()
+        : base(windsDown: true)
+    {
+    }
+
     /// <summary>The jump offset added to the wobble now.</summary>
     public Vec3 FailEffectVector => m_failEffectVector;
+
+    protected override float WindDownStrength
+    {
+        get => EffectMultiplier;
+        set => EffectMultiplier = value;
+    }
 
     /// <summary>Makes a copy of the explosion (no parent) and plays it at <paramref name="pos"/> from the next frame.</summary>
     public void SpawnExplosion(Vec3 pos)
@@ -86,7 +97,7 @@ public sealed class TrainAnimation : TrainShutdownListener
             }
         }
 
-        StartRoutine(ShutdownRoutine());
+        StartWindDown();
     }
 
     protected override void OnUpdate()
@@ -96,17 +107,6 @@ public sealed class TrainAnimation : TrainShutdownListener
             Amount.X * MathF.Sin(m_t.X + PhaseOffset.X),
             Amount.Y * MathF.Cos(m_t.Y + PhaseOffset.Y),
             Amount.Z * MathF.Sin(m_t.Z + PhaseOffset.Z)) + m_failEffectVector;
-    }
-
-    private IEnumerator<Wait?> ShutdownRoutine()
-    {
-        while (EffectMultiplier > 0f)
-        {
-            EffectMultiplier -= WindDownRate * Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-
-        EffectMultiplier = 0f;
     }
 
     private IEnumerator<Wait?> FailRoutine()

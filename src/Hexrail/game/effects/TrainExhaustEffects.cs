@@ -14,7 +14,18 @@ public sealed class TrainExhaustEffects : TrainShutdownListener
 
     private Vec3 m_startScale;
 
-    public override void OnTrainShutdownMessage(TrainShutdownMessage message) => StartRoutine(ShutdownRoutine());
+    public TrainExhaustEffects()
+        : base(windsDown: true)
+    {
+    }
+
+    protected override float WindDownStrength
+    {
+        get => EffectMultiplier;
+        set => EffectMultiplier = value;
+    }
+
+    public override void OnTrainShutdownMessage(TrainShutdownMessage message) => StartWindDown();
 
     /// <summary>
     /// Swells x and y of <paramref name="transform"/> over the start scale, <paramref name="pulseCount"/> times per
@@ -49,16 +60,5 @@ public sealed class TrainExhaustEffects : TrainShutdownListener
     {
         m_startScale = Transform.LocalScale;
         StartRoutine(PulseScale(Transform, PulseDuration, PulseStrength, PulseCount));
-    }
-
-    private IEnumerator<Wait?> ShutdownRoutine()
-    {
-        while (EffectMultiplier > 0f)
-        {
-            EffectMultiplier -= TrainAnimation.WindDownRate * Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-
-        EffectMultiplier = 0f;
     }
 }

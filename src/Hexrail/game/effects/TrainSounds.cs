@@ -26,8 +26,8 @@ public sealed class TrainSounds : TrainShutdownListener
     // Room for a level's wagons, made with the train rather than as they come.
     private readonly List<Trailer> m_coupling = new(16);
     private readonly List<Trailer> m_loaded = new(16);
-    private readonly List<ParticleSystem> m_fireworks = [];
-    private readonly List<int> m_fireworkCounts = [];
+    private readonly List<ParticleSystem> m_fireworks = new(16);
+    private readonly List<int> m_fireworkCounts = new(16);
     private IAudio? m_audio;
     private AudioSettings? m_settings;
     private Train? m_train;
@@ -162,7 +162,7 @@ public sealed class TrainSounds : TrainShutdownListener
         for (var i = 0; i < trailers.Count; i++)
         {
             var trailer = trailers[i];
-            if (trailer.Cargo != TrailerCargoType.Wood || m_loaded.Contains(trailer))
+            if (trailer.Cargo != TrailerCargoType.Wood || IsLoaded(trailer))
             {
                 continue;
             }
@@ -173,6 +173,20 @@ public sealed class TrainSounds : TrainShutdownListener
                 flight.OnFinishedMoving += m_onWoodLanded;
             }
         }
+    }
+
+    // By reference, as List.Contains would, without making the list's comparer in the middle of a level.
+    private bool IsLoaded(Trailer trailer)
+    {
+        for (var i = 0; i < m_loaded.Count; i++)
+        {
+            if (ReferenceEquals(m_loaded[i], trailer))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ListenToFireworks()

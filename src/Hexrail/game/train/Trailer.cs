@@ -59,8 +59,7 @@ public sealed class Trailer : Component
     public void StartAnimation(V3Q start)
     {
         var curve = Curve;
-        m_finishedMoving ??= FinishedMoving;
-        curve.OnFinishedMoving += m_finishedMoving;
+        curve.OnFinishedMoving += m_finishedMoving ??= FinishedMoving;
         curve.StartPos = start;
         curve.StartAnimation();
     }
@@ -80,6 +79,10 @@ public sealed class Trailer : Component
     protected override void OnCreate()
     {
         m_curve = GetComponent<AnimCurve>();
+        m_finishedMoving = FinishedMoving;
+
+        // Room for the wood load, which is parented here in play.
+        CargoAttachPoint?.Transform.EnsureChildCapacity(1);
         m_messenger = Messenger.GetOrCreate(SceneObject);
         m_messenger.AddListener<TrainShutdownMessage>(OnTrainShutdownMessage);
     }

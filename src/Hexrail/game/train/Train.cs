@@ -43,6 +43,7 @@ public sealed class Train : Component, ILevelTrain
     public readonly List<Trailer> Trailers = [];
 
     private readonly WaitSeconds m_endGameWait = new(EndGameDelay);
+    private readonly RoutinePool<EndGameRoutine> m_endGame = new();
     private readonly List<HexTile?> m_neighbours = new(6);
     private TrailerMover? m_trailerMover;
     private TrainMovement? m_trainMovement;
@@ -113,6 +114,7 @@ public sealed class Train : Component, ILevelTrain
 
     protected override void OnCreate()
     {
+        m_updateProgression = UpdateProgression;
         m_input = GetComponent<SteeringInput>();
         m_trainMovement = GetComponent<TrainMovement>();
         if (m_trainMovement is not null)
@@ -327,7 +329,7 @@ public sealed class Train : Component, ILevelTrain
             {
                 flight.StartPos = item.Parent;
                 flight.EndPos = attachPoint.Transform;
-                flight.OnFinishedMoving += m_updateProgression ??= UpdateProgression;
+                flight.OnFinishedMoving += m_updateProgression;
                 flight.StartAnimation();
             }
         }
@@ -347,7 +349,7 @@ public sealed class Train : Component, ILevelTrain
         var copy = Make(m_spareTrailers, template, item.Position, item.Rotation, SceneObject.Parent?.SceneObject);
         var trailer = copy.GetComponent<Trailer>() ?? throw new InvalidOperationException($"TrailerPrefab '{template.Name}' has no Trailer on its root.");
         Trailers.Add(trailer);
-        trailer.OnFinishedMoving += m_updateProgression ??= UpdateProgression;
+        trailer.OnFinishedMoving += m_updateProgression;
         trailer.StartAnimation(new V3Q(item.Position, item.Rotation, s_trailerStartScale));
         return trailer;
     }
@@ -430,12 +432,15 @@ public sealed class Train : Component, ILevelTrain
         }
 
         GetMessenger().Send(new TrainShutdownMessage(won));
-        StartRoutine(EndGameRoutine(won, message));
+        StartRoutine(m_endGame.Next().Begin(this, won, message));
     }
 
-    private IEnumerator<Wait?> EndGameRoutine(bool won, string message)
+    /// <summary>
+    /// The result, one second of scaled time after the end: stars for the thresholds a win reached, the best score
+    /// from before this result, and for a win the coins its stars earn.
+    /// </summary>
+    private void AnnounceResult(bool won, string message)
     {
-        yield return m_endGameWait;
         var stars = 0;
         if (won)
         {
@@ -458,4 +463,37 @@ public sealed class Train : Component, ILevelTrain
     }
 
     private Messenger GetMessenger() => m_messenger ??= Messenger.GetOrCreate(SceneObject);
+
+    /// <summary>The end of a level: the result follows the delay. Made with the train, as the level's end comes in play.</summary>
+    private sealed class EndGameRoutine : ReusableRoutine
+    {
+        private Train? m_train;
+        private bool m_won;
+        private string m_message = string.Empty;
+        private bool m_waited;
+
+        public EndGameRoutine Begin(Train train, bool won, string message)
+        {
+            Begin();
+            m_train = train;
+            m_won = won;
+            m_message = message;
+            m_waited = false;
+            return this;
+        }
+
+        protected override bool Step(out Wait? wait)
+        {
+            if (!m_waited)
+            {
+                m_waited = true;
+                wait = m_train!.m_endGameWait;
+                return true;
+            }
+
+            wait = null;
+            m_train!.AnnounceResult(m_won, m_message);
+            return false;
+        }
+    }
 }
