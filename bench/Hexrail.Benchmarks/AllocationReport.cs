@@ -4,38 +4,29 @@ namespace Hexrail.Benchmarks;
 
 /// <summary>
 /// Counts the bytes each frame allocates while the bot plays a level, frame by frame (the memory diagnoser only
-/// gives an average): every frame from the first departure to the end of the level, the departures among them,
-/// and the clean-up and build of the level that follows.
+/// gives an average): the frame the board is first built in, every frame from the first departure to the end of
+/// the level (the arrival included), the departures among them, and the clean-up and build of the level again.
+/// Run it with <c>allocations [LEVEL]</c>; the largest level by default.
 /// </summary>
 internal static class AllocationReport
 {
     public const string Command = "allocations";
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void PlayLoopStep(LevelPlay play) => play.Step();
+    /// <summary>Allocating frames of play listed one by one, at most.</summary>
+    private const int ListedFrames = 20;
 
     public static int Run(IReadOnlyList<string> args)
     {
         var level = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : PlayFrameBenchmarks.LargestLevel;
-        for (var loop = int.Parse(Environment.GetEnvironmentVariable("ALLOC_LOOPS") ?? "1", CultureInfo.InvariantCulture); loop > 1; loop--)
-        {
-            using var warm = new LevelPlay(level);
-            warm.RunToFirstDeparture();
-            while (!warm.LevelOver)
-            {
-                PlayLoopStep(warm);
-            }
-        }
-
         using var play = new LevelPlay(level);
-        play.RunToFirstDeparture();
+        var firstBuild = play.RunToFirstDeparture();
 
         long frames = 0, total = 0, max = 0, allocating = 0, departureBytes = 0, departures = 0;
-        var first = 0L;
+        var listed = new List<string>();
         while (!play.LevelOver)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             var departed = play.Departures;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             play.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
@@ -43,13 +34,11 @@ internal static class AllocationReport
             max = Math.Max(max, bytes);
             if (bytes > 0)
             {
-                if (Environment.GetEnvironmentVariable("ALLOC_FRAMES") is not null)
-                {
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: {bytes}"));
-                }
-
                 allocating++;
-                first = first == 0 ? frames : first;
+                if (listed.Count < ListedFrames)
+                {
+                    listed.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: {bytes} B"));
+                }
             }
 
             if (play.Departures != departed)
@@ -59,18 +48,23 @@ internal static class AllocationReport
             }
         }
 
-        // The first rebuild is warm: the level's code has run once, as in a real session.
+        // A warm rebuild, as after every level of a session: the level's code and pools are there already.
         var buildBefore = GC.GetAllocatedBytesForCurrentThread();
         play.RequestNewGame(level);
-        var buildFrames = play.RunUntilBoardBuilt();
-        var build = GC.GetAllocatedBytesForCurrentThread() - buildBefore;
+        play.RunUntilBoardBuilt();
+        var rebuild = GC.GetAllocatedBytesForCurrentThread() - buildBefore;
 
-        var gcs = GC.CollectionCount(0);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {frames} frames of play after the first departure, {departures} departures"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes in play: {total} in all, {(double)total / frames:0.0} per frame, at most {max} in one frame, {allocating} frames allocating (first: frame {first})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes in departure frames: {departureBytes}, {(departures == 0 ? 0 : (double)departureBytes / departures):0.0} per departure"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  level rebuilt (clean-up and build, {buildFrames} frames): {build} bytes"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  gen-0 collections in the process: {gcs}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {frames} frames from the first departure to the end, {departures} departures"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  play: {total} B in all, {(double)total / frames:0.0} B per frame, at most {max} B in one frame, {allocating} frames allocating"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  departures: {departureBytes} B in their frames, {(departures == 0 ? 0 : (double)departureBytes / departures):0.0} B per departure"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  first build in the process (the frame the board appears in): {firstBuild} B"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  clean-up and build again: {rebuild} B"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  gen-0 collections in the process: {GC.CollectionCount(0)}"));
+        foreach (var line in listed)
+        {
+            Console.WriteLine("  " + line);
+        }
+
         return 0;
     }
 }

@@ -64,18 +64,30 @@ internal sealed class LevelPlay : IDisposable
 
     public void Step() => HeadlessHost.Run(World, s_oneFrame);
 
-    /// <summary>Steps until the train has left the Start cell: the frame of the first departure is the last one run.</summary>
-    public void RunToFirstDeparture()
+    /// <summary>
+    /// Steps until the train has left the Start cell: the frame of the first departure is the last one run.
+    /// Returns the bytes allocated in the frame the board was built in.
+    /// </summary>
+    public long RunToFirstDeparture()
     {
+        var build = 0L;
         for (var i = 0; i < StartFrames && m_bot.Departures == 0; i++)
         {
+            var hadBoard = Train is not null;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             Step();
+            if (!hadBoard && Train is not null)
+            {
+                build = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
 
         if (m_bot.Departures == 0)
         {
             throw new InvalidOperationException($"level {Level}: no departure in the first {StartFrames} frames");
         }
+
+        return build;
     }
 
     /// <summary>Asks for a new game as the end screen's button does: the level is cleaned up and the stored one prepared.</summary>
