@@ -62,13 +62,18 @@ public static class RaylibHost
 
     private static WindowRunResult RunOpen(World world, WindowOptions options)
     {
-        // The world's first frames (its boot, until the scenes it loads are in) run on a helper thread while the
-        // window opens and the fonts are looked up, so the first frame drawn already shows the game. Until the
-        // helper is joined this thread leaves the world alone: only one thread ever runs it at a time.
+        // The world's set-up and first frames (its boot, until the scenes it loads are in) run on a helper thread
+        // while the window opens and the fonts are looked up, so the first frame drawn already shows the game.
+        // Until the helper is joined this thread leaves the world alone: only one thread ever runs it at a time.
         var previousRenderer = world.Renderer;
         var previousInput = world.InputSource;
         world.Renderer = null;
-        var boot = Task.Run(() => StepUntilLoaded(world));
+        var boot = Task.Run(() =>
+        {
+            options.Prepare?.Invoke(world);
+            StartupClock.Step(world.Log, "world prepared");
+            return StepUntilLoaded(world);
+        });
         var fonts = Task.Run(() => FindFonts(world.Log, options.FontPath));
         RaylibRenderer? drawing = null;
         AudioSystem? mixer = null;

@@ -39,6 +39,12 @@ public sealed class WindowOptions
     /// <summary>A TrueType font to use instead of the one found on the system.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>
+    /// Sets the world up (the game's setup) before its first frame, on the helper thread that runs the world's
+    /// first frames while the window opens; an exception from it ends the run.
+    /// </summary>
+    public Action<World>? Prepare { get; init; }
+
     /// <summary>Checked after each frame; true closes the window.</summary>
     public Func<World, bool>? ShouldStop { get; init; }
 

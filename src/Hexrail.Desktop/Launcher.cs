@@ -70,11 +70,13 @@ public sealed class Launcher
             return ExitCodes.Failure;
         }
 
-        // The session's stop condition is for headless runs: a player goes on to the next level.
-        return RunInWorld(options, input, "windowed run failed", (world, _) =>
+        // The session's stop condition is for headless runs: a player goes on to the next level. The game's setup
+        // runs beside the window opening, with the world's first frames.
+        return RunInWorld(options, input, "windowed run failed", (world, setup) =>
         {
             var window = new WindowOptions
             {
+                Prepare = _ => setup(),
                 Width = options.WindowWidth ?? 540,
                 Height = options.WindowHeight ?? 960,
                 Uncapped = options.Uncapped,
@@ -127,8 +129,9 @@ public sealed class Launcher
     }
 
     private int RunHeadless(LaunchOptions options, ScriptedInput? input) =>
-        RunInWorld(options, input, "headless run failed", (world, session) =>
+        RunInWorld(options, input, "headless run failed", (world, setup) =>
         {
+            var session = setup();
             var frames = options.Frames is { } count ? count.ToString(CultureInfo.InvariantCulture) + " frames" : "until stopped";
             world.Log.Info($"headless run: {frames}, dt {options.DeltaTime.ToString(CultureInfo.InvariantCulture)} s, data folder '{world.DataPath}'");
 
@@ -150,11 +153,12 @@ public sealed class Launcher
         });
 
     /// <summary>
-    /// Makes the world of the run, hands it the script and the game's setup, runs <paramref name="host"/> in it and
-    /// shuts it down; a failure anywhere is logged and is <see cref="ExitCodes.Failure"/>. The world's sound mixes
+    /// Makes the world of the run, hands it the script, runs <paramref name="host"/> in it with the game's setup to
+    /// call (once, when the host is ready for it) and shuts it down; a failure anywhere is logged and is
+    /// <see cref="ExitCodes.Failure"/>. The world's sound mixes
     /// into the recording when one is asked for; otherwise, headless, it is not mixed at all.
     /// </summary>
-    private int RunInWorld(LaunchOptions options, ScriptedInput? input, string failure, Func<World, GameSession, int> host)
+    private int RunInWorld(LaunchOptions options, ScriptedInput? input, string failure, Func<World, Func<GameSession>, int> host)
     {
         WavFileOutput? recording = null;
         if (options.RecordAudioFile is { } path)
@@ -201,9 +205,12 @@ public sealed class Launcher
                     world.InputSource = input;
                 }
 
-                var session = m_setup(world, options);
-                StartupClock.Step(world.Log, "game set up");
-                code = host(world, session);
+                code = host(world, () =>
+                {
+                    var session = m_setup(world, options);
+                    StartupClock.Step(world.Log, "game set up");
+                    return session;
+                });
             }
             catch (Exception ex)
             {
