@@ -44,6 +44,7 @@ public sealed class World : IDisposable
     private Scene? m_buildScene;
     private double m_fixedAccumulator;
     private bool m_listsDirty;
+    private bool m_startPending;
     private bool m_destroyedSinceFinished;
 
     public World(WorldOptions? options = null)
@@ -438,6 +439,14 @@ public sealed class World : IDisposable
 
     private void RunStartPhase()
     {
+        // Only a component switched on since the last start phase can start: the made but switched-off ones
+        // (pooled pieces, spare wagons, hidden views) are not walked every frame.
+        if (!m_startPending)
+        {
+            return;
+        }
+
+        m_startPending = false;
         for (var i = 0; i < m_unstarted.Count; i++)
         {
             var component = m_unstarted[i];
@@ -709,6 +718,7 @@ public sealed class World : IDisposable
         if (component.Enabled && !component.EnableCalled)
         {
             component.EnableCalled = true;
+            m_startPending |= !component.Started;
             Call(component, static c => c.InvokeOnEnable(), "OnEnable");
         }
         else if (!component.Enabled && component.EnableCalled)
@@ -830,6 +840,7 @@ public sealed class World : IDisposable
         if (component.Enabled && !component.EnableCalled && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
         {
             component.EnableCalled = true;
+            m_startPending |= !component.Started;
             Call(component, static c => c.InvokeOnEnable(), "OnEnable");
         }
     }
