@@ -199,7 +199,18 @@ public sealed class Transform
 
         foreach (var parent in parents)
         {
-            parent.m_children.RemoveAll(static child => child.m_leaving);
+            // By hand rather than RemoveAll: its delegate would be made the first time a level loses an object, in play.
+            var children = parent.m_children;
+            var kept = 0;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (!children[i].m_leaving)
+                {
+                    children[kept++] = children[i];
+                }
+            }
+
+            children.RemoveRange(kept, children.Count - kept);
             parent.m_childrenLeaving = false;
         }
 

@@ -34,7 +34,7 @@ public sealed class World : IDisposable
     private readonly List<Component> m_pendingComponentDestroy = [];
     private readonly List<(SceneObject Target, double Deadline)> m_delayedDestroy = [];
     private readonly List<SceneObject> m_buildObjects = [];
-    private readonly List<Transform> m_detachScratch = [];
+    private readonly List<Transform> m_detachScratch = new(16);
     private readonly Stack<List<SceneObject>> m_spareObjectLists = new();
     private readonly Stack<List<Component>> m_spareComponents = new();
     private readonly List<IWorldSystem> m_systems = [];
