@@ -356,6 +356,31 @@ public sealed class LifecycleTests
         Assert.Equal(["|1", "|2"], stage.Events);
     }
 
+    /// <summary>Has a start of its own and no step: the frame loop must still start it.</summary>
+    private sealed class StartOnly : Component
+    {
+        public List<string> Events { get; set; } = [];
+
+        protected override void OnStart() => Events.Add("plain.Start");
+    }
+
+    [Fact]
+    public void A_component_switched_on_frames_after_it_was_made_starts_in_the_next_frame_and_one_without_steps_starts_too()
+    {
+        using var stage = new Stage();
+        var late = stage.World.CreateObject("late");
+        late.SetActive(false);
+        stage.Add("late", late);
+        stage.World.CreateObject("plain").AddComponent(new StartOnly { Events = stage.Events });
+        stage.Frames(3);
+        late.SetActive(true);
+        stage.Frames(2);
+
+        Assert.Equal(
+            ["|0", "plain.Start", "|1", "|2", "late.Create", "late.Enable", "|3", "late.Start", "late.Fixed", "late.Update", "|4", "late.Fixed", "late.Update"],
+            stage.Events);
+    }
+
     [Fact]
     public void A_hook_that_throws_is_logged_with_its_place_and_the_frame_goes_on()
     {

@@ -107,6 +107,24 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void DebugLinesGoToTheFileAndTheCaptureButNotTheConsole()
+    {
+        using var writer = new StringWriter { NewLine = "\n" };
+        var fs = new MemoryFileSystem();
+        var log = new Log();
+        var capture = new MemoryLogSink();
+        log.AddSink(new ConsoleLogSink(writer));
+        log.AddSink(new FileLogSink(fs, "hexrail.log", clock: () => new DateTimeOffset(2026, 12, 24, 0, 0, 0, TimeSpan.Zero)));
+        log.AddSink(capture);
+
+        log.Debug("start-up: window open at 120 ms");
+
+        Assert.Equal("", writer.ToString());
+        Assert.Equal("2026-12-24T00:00:00.000Z debug: start-up: window open at 120 ms\n", fs.ReadAllText("hexrail.log"));
+        Assert.Equal(["start-up: window open at 120 ms"], capture.Messages(LogLevel.Debug));
+    }
+
+    [Fact]
     public void MemorySinkKeepsOnlyTheNewestEntries()
     {
         var sink = new MemoryLogSink(capacity: 3);

@@ -52,6 +52,41 @@ public sealed class GameWindowTests(DisplayFixture display)
     }
 
     [Fact]
+    public void The_first_frame_drawn_is_the_main_menu_with_its_board_and_the_log_has_each_step_of_the_start()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+        using var world = CreateGame(temp, script: null);
+        var shot = temp.File("first.png");
+        Vec3 goal = default;
+        UiRect play = default;
+        var sky = Color.Black;
+
+        var result = RaylibHost.Run(world, new WindowOptions
+        {
+            Frames = 1,
+            ScreenshotPath = shot,
+            ShouldStop = w =>
+            {
+                goal = ScreenPoint(w, CellCentre(w, 2, -2));
+                sky = SkyColor(w);
+                play = Find(w, MainMenuViewPrefab.PlayButtonName)?.GetScreenRect() ?? default;
+                return false;
+            },
+        });
+
+        Assert.Equal(1, result.Frames);
+        var pixels = PngPixels.Load(shot);
+        Assert.True(Differs(Sample(pixels, goal), sky), $"the goal cell is drawn at {goal}");
+        Assert.True(play.Width > 0f, "the main menu has its play button");
+        Assert.True(Near(ButtonFace(pixels, play), Palette.UiAccent, 0.06f), "the play button is orange in the first frame");
+        string[] steps = ["opening the window", "window open", "fonts found", "renderer ready", "world booted in", "first frame drawn"];
+        var logged = world.LogCapture.Messages(LogLevel.Debug).Where(m => m.StartsWith("start-up: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(steps.Length, logged.Count(m => Array.Exists(steps, s => m.StartsWith("start-up: " + s, StringComparison.Ordinal))));
+        Assert.DoesNotContain(logged, m => m.StartsWith("start-up: first frame drawn (0 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_window_plays_its_sound_through_the_device_or_without_one_says_so_once_and_runs_silent()
     {
         display.SkipUnlessAvailable();

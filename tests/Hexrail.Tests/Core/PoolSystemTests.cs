@@ -290,6 +290,53 @@ public sealed class PoolSystemTests
         Assert.Same(survivor, system.Instantiate("coin"));
     }
 
+    [Fact]
+    public void A_template_pool_places_its_copies_as_fresh_ones_and_reserved_copies_are_taken_before_any_is_made()
+    {
+        using var f = new Fixture();
+        var system = f.CreateSystem();
+        var built = 0;
+        var template = new Template("Piece", root =>
+        {
+            built++;
+            root.Transform.LocalPosition = new Vec3(0f, 0.2f, 0f);
+            root.Transform.LocalScale = new Vec3(2f, 2f, 2f);
+        });
+        var cell = f.World.CreateObject("Cell");
+        cell.Transform.Position = new Vec3(5f, 0f, 0f);
+
+        system.Reserve(template, 2);
+        Assert.Equal(2, built);
+        var first = system.Instantiate(template, cell);
+        var second = system.Instantiate(template, cell);
+        Assert.Equal(2, built);
+        Assert.All([first, second], piece =>
+        {
+            Assert.Same(cell.Transform, piece.Transform.Parent);
+            Assert.True(piece.ActiveInHierarchy);
+            Assert.Equal(new Vec3(5f, 0.2f, 0f), piece.Transform.Position);
+        });
+
+        // A copy given back is off and stored; taken again, whatever was done to it, it is placed afresh.
+        first.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
+        first.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        system.Destroy(template, first);
+        Assert.False(first.ActiveSelf);
+        Assert.NotSame(cell.Transform, first.Transform.Parent);
+        var again = system.Instantiate(template, cell);
+        Assert.Same(first, again);
+        Assert.Equal(new Vec3(2f, 2f, 2f), again.Transform.LocalScale);
+        Assert.Equal(Quat.Identity, again.Transform.LocalRotation);
+
+        // One destroyed with the object it was given to is dropped, and a new one is made in its place.
+        system.Destroy(template, second);
+        f.World.Destroy(second);
+        f.World.Step(0.02f);
+        var third = system.Instantiate(template, cell);
+        Assert.NotSame(second, third);
+        Assert.Equal(3, built);
+    }
+
     /// <summary>Runs a call in its first frame step, as game code reacting in a frame would.</summary>
     private sealed class FrameProbe : Component
     {

@@ -157,6 +157,26 @@ public sealed class TrailerMoverTests : IDisposable
         Assert.Equal(1000f - 30f, m_trailers[0].MoveTarget.v3.X);
     }
 
+    [Theory]
+    [InlineData(100, 40, 40)]
+    [InlineData(20, 40, 21)]
+    public void A_path_given_a_new_length_keeps_its_newest_poses_and_goes_on_from_them(int steps, int length, int kept)
+    {
+        Steps(steps);
+        var newest = m_mover.GetRecordedPose(0);
+        var oldestKept = m_mover.GetRecordedPose(kept - 1);
+
+        m_mover.MaxSavedPositions = length;
+        Assert.Equal(kept, m_mover.RecordedCount);
+        Assert.Equal(newest, m_mover.GetRecordedPose(0));
+        Assert.Equal(oldestKept, m_mover.GetRecordedPose(length + 5));
+
+        Steps(length);
+        Assert.Equal(length, m_mover.RecordedCount);
+        Assert.Equal(newest.v3.X + length, m_mover.GetRecordedPose(0).v3.X);
+        Assert.Equal(newest.v3.X + 1f, m_mover.GetRecordedPose(length - 1).v3.X);
+    }
+
     private Trailer Trailer(GameContent content) => m_world.Instantiate(content.TrailerPrefab, Vec3.Zero, Quat.Identity).GetComponent<Trailer>()!;
 
     /// <summary>Runs <paramref name="count"/> frames of exactly one physics step each.</summary>
