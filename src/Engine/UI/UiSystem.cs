@@ -176,14 +176,7 @@ public sealed class UiSystem : IWorldSystem
         m_focus.Update(world.Input, touchBegan);
     }
 
-    void IWorldSystem.BeforeRender(World world)
-    {
-        // The second pass is for the picture; without a renderer the next frame's first pass is soon enough.
-        if (world.Renderer is not null)
-        {
-            UpdateLayout();
-        }
-    }
+    void IWorldSystem.BeforeRender(World world) => UpdateLayout();
 
     /// <summary>
     /// Lays out now: first the <see cref="OrientedLayout"/> placements that are out of date (the screen changed

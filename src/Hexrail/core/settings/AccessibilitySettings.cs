@@ -49,8 +49,13 @@ public sealed class AccessibilitySettings
     public static AccessibilitySettings Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetOrAddService(() => new AccessibilitySettings(world.Preferences, world.Log));
+
+        // Found first: the factory's closure is made only the once the settings are made (pulses ask in play).
+        return world.GetService<AccessibilitySettings>() ?? Make(world);
     }
+
+    private static AccessibilitySettings Make(World world) =>
+        world.GetOrAddService(() => new AccessibilitySettings(world.Preferences, world.Log));
 
     /// <summary>How long a pulse of <paramref name="seconds"/> lasts in <paramref name="world"/>: shortened with reduced motion.</summary>
     public static float PulseDuration(World world, float seconds)
