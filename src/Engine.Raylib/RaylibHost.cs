@@ -68,12 +68,17 @@ public static class RaylibHost
         var previousRenderer = world.Renderer;
         var previousInput = world.InputSource;
         world.Renderer = null;
-        var boot = Task.Run(() =>
-        {
-            options.Prepare?.Invoke(world);
-            StartupClock.Step(world.Log, "world prepared");
-            return StepUntilLoaded(world);
-        });
+        // A thread of its own, not a pooled one, so no thread is left holding the world as its current one.
+        var boot = Task.Factory.StartNew(
+            () =>
+            {
+                options.Prepare?.Invoke(world);
+                StartupClock.Step(world.Log, "world prepared");
+                return StepUntilLoaded(world);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         var fonts = Task.Run(() => FindFonts(world.Log, options.FontPath));
         RaylibRenderer? drawing = null;
         AudioSystem? mixer = null;
