@@ -29,6 +29,12 @@ internal struct CellSet : IEquatable<CellSet>
             m_high &= ~(1UL << (index - 64));
     }
 
+    /// <summary>Cells 0 to 63, one bit each.</summary>
+    public readonly ulong Low => m_low;
+
+    /// <summary>Cells 64 to 127, one bit each.</summary>
+    public readonly ulong High => m_high;
+
     public readonly int Count => BitOperations.PopCount(m_low) + BitOperations.PopCount(m_high);
 
     public readonly bool Equals(CellSet other) => m_low == other.m_low && m_high == other.m_high;

@@ -23,6 +23,10 @@ public sealed class SolverBoard
     private readonly bool[] m_isEnd;
     private readonly bool[] m_isTrailerSource;
     private readonly int[] m_sourceAmounts;
+    private readonly Hex[] m_cellHexes;
+    private readonly Hex[] m_sourceHexes;
+    private readonly Dictionary<Hex, int> m_cellIndex;
+    private readonly Dictionary<Hex, int> m_sourceIndex;
 
     private SolverBoard(LevelData level, int trackPieces)
     {
@@ -80,12 +84,14 @@ public sealed class SolverBoard
         var source = new int[grid.Count];
         var isTrailer = new List<bool>();
         var sourceAmounts = new List<int>();
+        var sourceHexes = new List<Hex>();
         for (var i = 0; i < grid.Count; i++)
         {
             source[i] = NoCell;
             if (!LevelCell.IsSourceKind(kinds[i]))
                 continue;
             source[i] = isTrailer.Count;
+            sourceHexes.Add(new Hex(grid[i]));
             isTrailer.Add(kinds[i] == (int)HexType.TrailerSource);
             sourceAmounts.Add(amounts[i]);
             if (kinds[i] == (int)HexType.TrailerSource)
@@ -95,8 +101,16 @@ public sealed class SolverBoard
         }
         m_isTrailerSource = [.. isTrailer];
         m_sourceAmounts = [.. sourceAmounts];
+        m_sourceHexes = [.. sourceHexes];
+        m_sourceIndex = new Dictionary<Hex, int>(m_sourceHexes.Length);
+        for (var i = 0; i < m_sourceHexes.Length; i++)
+            m_sourceIndex[m_sourceHexes[i]] = i;
 
         CellCount = cells.Count;
+        m_cellHexes = [.. cells];
+        m_cellIndex = new Dictionary<Hex, int>(CellCount);
+        for (var n = 0; n < CellCount; n++)
+            m_cellIndex[m_cellHexes[n]] = n;
         m_isEnd = new bool[CellCount];
         m_neighbours = new int[CellCount * 6];
         m_neighbourSources = new int[CellCount * 6];
@@ -196,4 +210,28 @@ public sealed class SolverBoard
     internal bool IsTrailerSource(int source) => m_isTrailerSource[source];
 
     internal int SourceAmount(int source) => m_sourceAmounts[source];
+
+    /// <summary>The coordinates of a free cell or of the Start.</summary>
+    internal Hex CellHex(int cell) => m_cellHexes[cell];
+
+    /// <summary>The index of the free cell or Start at <paramref name="hex"/>, or <see cref="NoCell"/>.</summary>
+    internal int CellOf(Hex hex) => m_cellIndex.TryGetValue(hex, out var cell) ? cell : NoCell;
+
+    /// <summary>Whether <paramref name="hex"/> is a cell a route may enter (the End included; the Start is not).</summary>
+    public bool IsFree(Hex hex) => CellOf(hex) is var cell && cell != NoCell && cell != StartCell;
+
+    /// <summary>The Start cell; the origin when the level has none.</summary>
+    public Hex Start => HasStart ? m_cellHexes[StartCell] : default;
+
+    /// <summary>Where source <paramref name="source"/> (0 to <see cref="SourceCount"/> − 1, in grid order) lies.</summary>
+    public Hex SourceHex(int source) => m_sourceHexes[source];
+
+    /// <summary>The index of the source at <paramref name="hex"/>, or -1.</summary>
+    public int SourceOf(Hex hex) => m_sourceIndex.TryGetValue(hex, out var source) ? source : NoCell;
+
+    /// <summary>Whether source <paramref name="source"/> gives trailers (otherwise wood).</summary>
+    public bool GivesTrailers(int source) => m_isTrailerSource[source];
+
+    /// <summary>The items source <paramref name="source"/> holds at the start of the level.</summary>
+    public int ItemsAtStart(int source) => m_sourceAmounts[source];
 }
