@@ -12,11 +12,17 @@ namespace Hexrail.Solver;
 /// within the track left. The search keeps an End reachable over unclaimed free cells at every node, so every state
 /// it explores leads to at least one win.
 /// <para>
-/// It bounds what is still collectable and takes the most promising steps first. Only cells that lie on some simple
-/// path from the head to an End can still be visited; those, with the wood and trailers left in the sources next to
-/// them and the empty trailers, fix everything a continuation can load. States that agree on them are searched
-/// once, unless a later one arrives with more wood already loaded. They are remembered in a table of fixed size that
-/// forgets the oldest of a bucket: forgetting costs only a second search, never a wrong answer.
+/// Every search asks one question: is there a win that loads at least so much wood? It bounds what is still
+/// collectable and never takes a step whose bound falls short, so it stops at the first route good enough or rules
+/// the amount out. Only cells that lie on some simple path from the head to an End can still be visited; those,
+/// with the wood and trailers left in the sources next to them and the empty trailers, fix everything a
+/// continuation can load. States that agree on them are searched once, unless a later one arrives with more wood
+/// already loaded. They are remembered in a table of fixed size that forgets the oldest of a bucket: forgetting
+/// costs only a second search, never a wrong answer.
+/// </para>
+/// <para>
+/// The most wood is a first win straight down the most promising steps, then the question asked for each larger
+/// amount from the bound down; the most stars, the question asked for each star threshold from the top down.
 /// </para>
 /// </remarks>
 public sealed class StateSolver
@@ -58,6 +64,13 @@ public sealed class StateSolver
     private readonly ulong[] m_childCargo;
     private readonly int[] m_bestRoute;
     private int m_bestLength;
+    private readonly int[] m_incumbentRoute;
+    private int m_incumbentLength;
+    private int m_incumbentLoaded;
+    private int m_resourcesBase;
+
+    // The wood a win needs for one, two and three stars, lowest first.
+    private readonly int[] m_need;
 
     // Bit offsets of each source's items left, then of the empty trailers, in the memo's cargo word; set per solve,
     // and the memo is off when the amounts do not fit one word.
@@ -118,6 +131,9 @@ public sealed class StateSolver
         m_touched = new int[board.SourceCount];
         m_route = new int[cells];
         m_bestRoute = new int[cells];
+        m_incumbentRoute = new int[cells];
+        m_need = [.. board.Level.RequiredResources];
+        Array.Sort(m_need);
         m_childDirection = new int[cells * 6];
         m_childBound = new int[cells * 6];
         m_childBlock = new CellSet[cells * 6];
@@ -129,19 +145,82 @@ public sealed class StateSolver
     public SolverBoard Board => m_board;
 
     /// <summary>
-    /// Solves from <paramref name="state"/> into <paramref name="answer"/>. A state on its way to its head first
-    /// makes that arrival (it is certain: the cell is claimed), then the search goes on from there.
+    /// The win that loads the most wood from <paramref name="state"/>, into <paramref name="answer"/>. A state on its
+    /// way to its head first makes that arrival (it is certain: the cell is claimed), then the search goes on.
     /// </summary>
-    /// <param name="enoughResources">
-    /// Stop as soon as a win loading this much wood (in all, counting what is loaded) is found: for the question
-    /// "are n stars still reachable", the n-star threshold. The default searches for the most wood.
+    /// <param name="maxStates">Give up after this many states: the answer is then the best win found, not <see cref="RouteAnswer.Complete"/>.</param>
+    /// <param name="knownRoute">
+    /// A route from the head already known to win (an earlier answer, shortened by the steps taken since): the
+    /// answer is never worse than it. Ignored when it does not win from this state.
     /// </param>
-    /// <param name="maxStates">Give up after this many states; the answer is then the best win found, not <see cref="RouteAnswer.Complete"/>.</param>
     /// <exception cref="ArgumentException">The state belongs to another board.</exception>
-    public void Solve(PlayState state, RouteAnswer answer, int enoughResources = int.MaxValue, long maxStates = DefaultMaxStates) =>
-        Solve(state, answer, enoughResources, maxStates, null);
+    public void FindBest(PlayState state, RouteAnswer answer, long maxStates = DefaultMaxStates, ReadOnlySpan<int> knownRoute = default) =>
+        FindBest(state, answer, maxStates, knownRoute, null);
 
-    internal void Solve(PlayState state, RouteAnswer answer, int enoughResources, long maxStates, ISolveCancel? cancel)
+    /// <summary>
+    /// The most stars still reachable from <paramref name="state"/>, proven: <see cref="RouteAnswer.Route"/> is a win
+    /// with that many stars (not necessarily the most wood), and no win brings more, up to
+    /// <paramref name="atMost"/>. The per-departure check asks with the stars reachable before the departure,
+    /// which is much cheaper than the most wood: it stops at the first route good enough.
+    /// </summary>
+    /// <param name="atMost">Stars known not to be exceeded (3 when nothing is known).</param>
+    /// <param name="maxStates">Give up after this many states: the answer is then the best proven so far, not <see cref="RouteAnswer.Complete"/>.</param>
+    /// <exception cref="ArgumentException">The state belongs to another board.</exception>
+    public void FindStars(PlayState state, RouteAnswer answer, int atMost = 3, long maxStates = DefaultMaxStates) =>
+        FindStars(state, answer, atMost, maxStates, null);
+
+    internal void FindBest(PlayState state, RouteAnswer answer, long maxStates, ReadOnlySpan<int> knownRoute, ISolveCancel? cancel)
+    {
+        if (!Prepare(state, answer, maxStates, cancel, out var head, out var top))
+            return;
+
+        // A first win straight down the most promising steps, or the known route if that does better; then each
+        // better amount, from the most the bound allows down, until one is found or all are ruled out.
+        var found = Decide(head, 0);
+        if (!found)
+            RecordShortest(head);
+        KeepIncumbent();
+        if (TryKnownRoute(head, knownRoute))
+            KeepIncumbent();
+        for (var target = top; target > m_incumbentLoaded && !m_cut; target--)
+        {
+            if (Decide(head, target))
+            {
+                KeepIncumbent();
+                break;
+            }
+        }
+        Answer(answer, head);
+    }
+
+    internal void FindStars(PlayState state, RouteAnswer answer, int atMost, long maxStates, ISolveCancel? cancel)
+    {
+        if (!Prepare(state, answer, maxStates, cancel, out var head, out var top))
+            return;
+
+        if (!Decide(head, 0))
+            RecordShortest(head);
+        KeepIncumbent();
+        var stars = StarsOf(m_incumbentLoaded);
+        for (var wanted = Math.Min(atMost, 3); wanted > stars && !m_cut; wanted--)
+        {
+            var target = Math.Max(m_need[wanted - 1] - m_resourcesBase, 0);
+            if (target > top)
+                continue;
+            if (Decide(head, target))
+            {
+                KeepIncumbent();
+                break;
+            }
+        }
+        Answer(answer, head);
+    }
+
+    /// <summary>
+    /// Takes the state, makes a pending arrival and answers at once what needs no search; false when answered.
+    /// <paramref name="top"/> is the most wood (as loaded trailers) the bound still allows.
+    /// </summary>
+    private bool Prepare(PlayState state, RouteAnswer answer, long maxStates, ISolveCancel? cancel, out int head, out int top)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(answer);
@@ -149,58 +228,135 @@ public sealed class StateSolver
         if (state.Board != m_board)
             throw new ArgumentException("The state of play belongs to another board than this solver's.", nameof(state));
 
+        head = state.HeadCell;
+        top = -1;
         answer.Clear(state.Departures);
-        var thresholds = m_board.Level.RequiredResources;
         switch (state.Result)
         {
             case RouteResult.Won:
-                answer.SetWin(state.Resources, Scoring.Stars(true, state.Resources, thresholds));
-                return;
+                answer.SetWin(state.Resources, StarsOfResources(state.Resources));
+                return false;
             case RouteResult.Unfinished:
                 break;
             default:
-                return;
+                return false;
         }
 
         Begin(state, maxStates, cancel);
-        var head = state.HeadCell;
 
         // Resources are counted apart from the loaded trailers, so a state that holds both keeps its own count.
-        var resourcesBase = state.Resources - m_loaded;
+        m_resourcesBase = state.Resources - m_loaded;
         if (!state.Arrived)
         {
             if (m_isEnd[head])
             {
-                answer.SetWin(state.Resources, Scoring.Stars(true, state.Resources, thresholds));
-                return;
+                answer.SetWin(state.Resources, StarsOfResources(state.Resources));
+                return false;
             }
             if (!state.HasFreeNeighbour(head))
-                return;
+                return false;
             Collect(head);
             if (m_budget <= 0)
-                return;
+                return false;
         }
 
         var future = Bound(head, 0);
         if (future < 0)
-            return;
+            return false;
+        top = m_loaded + future;
+        m_incumbentLength = 0;
+        m_incumbentLoaded = -1;
+        return true;
+    }
 
-        var enoughLoaded = enoughResources == int.MaxValue ? int.MaxValue : Math.Max(enoughResources - resourcesBase, 0);
-        m_stopAt = Math.Min(m_loaded + future, enoughLoaded);
-        m_best = -1;
+    /// <summary>One search for a win loading at least <paramref name="target"/> (as loaded trailers); the route is left in the best route.</summary>
+    private bool Decide(int head, int target)
+    {
+        if (m_cut)
+            return false;
+        m_memo.Begin();
+        m_stop = false;
+        m_best = target - 1;
+        m_stopAt = target;
         m_bestLength = 0;
         SearchBest(head, 0);
-        if (m_best < 0)
+        return m_bestLength > 0;
+    }
+
+    private void KeepIncumbent()
+    {
+        if (m_bestLength == 0 || m_best <= m_incumbentLoaded)
+            return;
+        m_incumbentLoaded = m_best;
+        m_incumbentLength = m_bestLength;
+        Array.Copy(m_bestRoute, m_incumbentRoute, m_bestLength);
+    }
+
+    /// <summary>Drives <paramref name="route"/> from the head on the solver's copy; leaves it as the best route when it wins.</summary>
+    private bool TryKnownRoute(int head, ReadOnlySpan<int> route)
+    {
+        if (route.IsEmpty || route.Length > m_bestRoute.Length || route.Length > m_budget)
+            return false;
+
+        var claimed = m_claimed;
+        var trailers = m_trailers;
+        var loaded = m_loaded;
+        m_left.CopyTo(m_sourceCount, 0);
+        var cell = head;
+        var wins = false;
+        for (var i = 0; i < route.Length; i++)
         {
-            // Cut off before any win: the shortest way to the End still is one.
-            RecordShortest(head);
+            var direction = route[i];
+            var next = direction is >= 0 and <= 5 ? m_neighbours[(cell * 6) + direction] : SolverBoard.NoCell;
+            if (next < 0 || m_claimed.Contains(next))
+                break;
+            m_claimed.Add(next);
+            cell = next;
+            if (m_isEnd[next])
+            {
+                wins = i == route.Length - 1;
+                break;
+            }
+            if (!HasFreeNeighbour(next))
+                break;
+            Collect(next);
         }
 
-        var resources = resourcesBase + m_best;
-        answer.SetWin(resources, Scoring.Stars(true, resources, thresholds));
-        answer.SetRoute(m_board, head, m_bestRoute.AsSpan(0, m_bestLength));
+        var result = m_loaded;
+        m_claimed = claimed;
+        m_trailers = trailers;
+        m_loaded = loaded;
+        m_sourceCount.AsSpan(0, m_left.Length).CopyTo(m_left);
+        if (!wins)
+            return false;
+        m_best = result;
+        m_bestLength = route.Length;
+        route.CopyTo(m_bestRoute);
+        return true;
+    }
+
+    private bool HasFreeNeighbour(int cell)
+    {
+        for (var direction = 0; direction < 6; direction++)
+        {
+            var next = m_neighbours[(cell * 6) + direction];
+            if (next >= 0 && !m_claimed.Contains(next))
+                return true;
+        }
+        return false;
+    }
+
+    private void Answer(RouteAnswer answer, int head)
+    {
+        var resources = m_resourcesBase + m_incumbentLoaded;
+        answer.SetWin(resources, StarsOfResources(resources));
+        answer.SetRoute(m_board, head, m_incumbentRoute.AsSpan(0, m_incumbentLength));
         answer.SetSearch(!m_cut, m_states);
     }
+
+    private int StarsOf(int loaded) => StarsOfResources(m_resourcesBase + loaded);
+
+    private int StarsOfResources(int resources) => Scoring.Stars(true, resources, m_board.Level.RequiredResources);
 
     /// <summary>Winning routes from <paramref name="state"/> (arrived, in play), counted up to <paramref name="cap"/>.</summary>
     internal long CountRoutes(PlayState state, long cap, ref long states)
@@ -556,24 +712,15 @@ public sealed class StateSolver
             }
         }
 
-        m_bestLength = 0;
+        if (end < 0)
+            return;
+        var length = 0;
         for (var cell = end; cell != head; cell = m_parent[cell])
-            m_bestLength++;
-        var at = m_bestLength;
+            length++;
+        var at = length;
         for (var cell = end; cell != head; cell = m_parent[cell])
-            m_bestRoute[--at] = m_nextDirection[cell];
-
-        // Drive it for its wood, then put everything back.
-        var loaded = m_loaded;
-        var cellAt = head;
-        for (var i = 0; i < m_bestLength - 1; i++)
-        {
-            cellAt = m_neighbours[(cellAt * 6) + m_bestRoute[i]];
-            m_claimed.Add(cellAt);
-            Collect(cellAt);
-        }
-        m_best = m_loaded;
-        m_loaded = loaded;
+            m_route[--at] = m_nextDirection[cell];
+        TryKnownRoute(head, m_route.AsSpan(0, length));
     }
 
     /// <summary>Lays out the memo's cargo word for this solve; false when it does not fit 64 bits.</summary>
