@@ -19,7 +19,7 @@ public sealed class GameSetupTests
         }
 
         var systems = Assert.Single(world.Scenes.PersistentScene.RootObjects, o => o.Name == Bootloader.SystemsName);
-        Assert.Equal(["MessageSystem", "UpgradeSystem", "TimeManager", "PoolSystem", "Audio", "Settings"], Children(systems));
+        Assert.Equal(["MessageSystem", "UpgradeSystem", "TimeManager", "PoolSystem", "Audio", "Settings", "SolverService"], Children(systems));
         Assert.Equal(GameScene.Name, world.Scenes.ActiveScene.Name);
         Assert.Null(world.Scenes.GetSceneByName(BootScene.Name));
         Assert.Null(world.Scenes.GetSceneByName(Bootloader.TemporarySceneName));

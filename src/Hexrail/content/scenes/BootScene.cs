@@ -6,8 +6,8 @@ namespace Hexrail.Content;
 
 /// <summary>
 /// The scene the app opens: only the boot component, whose configuration makes the system objects (the bus
-/// first, then the upgrade system, the time manager, the pool system, the sound and the settings) and loads the
-/// game scene as the activation scene.
+/// first, then the upgrade system, the time manager, the pool system, the sound, the settings and the solver
+/// service) and loads the game scene as the activation scene.
 /// </summary>
 public static class BootScene
 {
@@ -27,6 +27,7 @@ public static class BootScene
             SystemPrefabs.PoolSystem(),
             SystemPrefabs.Audio(),
             SystemPrefabs.Settings(),
+            SystemPrefabs.SolverService(),
         ],
     };
 

@@ -28,6 +28,9 @@ public static class SystemPrefabs
     /// <summary>The settings the game applies every frame: the window's and the interface's.</summary>
     public static Template Settings() => new("Settings", static root => root.AddComponent<SettingsApplier>());
 
+    /// <summary>The solver beside the level in play: the reachable-stars check after each departure, and hints.</summary>
+    public static Template SolverService() => new("SolverService", static root => root.AddComponent<global::SolverService>());
+
     /// <summary>The pool system, with no pools until effects ask for some.</summary>
     public static Template PoolSystem() => new("PoolSystem", static root =>
     {

@@ -1,0 +1,132 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using Vettle;
+
+namespace Hexrail.Solver;
+
+/// <summary>
+/// Takes the state of play from the live game: the train's target cell and whether it has arrived there, the cells
+/// turned solid by departures, the items left in each source, the trailers and their loads, the wood and the track
+/// pieces left. Made once per board (it looks up every cell and source then); each <see cref="Read"/> after that
+/// allocates nothing.
+/// </summary>
+public sealed class PlayStateReader
+{
+    private readonly HexTile[] m_cells;
+    private readonly ItemSource?[] m_sources;
+    private readonly int[] m_left;
+
+    /// <param name="board">The solver's board of the level <paramref name="grid"/> shows (see <see cref="BoardOf"/>).</param>
+    /// <exception cref="ArgumentException">A cell or source of the board is missing from the grid.</exception>
+    public PlayStateReader(SolverBoard board, GridGenerator grid)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(grid);
+        Board = board;
+        Grid = grid;
+        m_cells = new HexTile[board.CellCount];
+        for (var cell = 0; cell < board.CellCount; cell++)
+            m_cells[cell] = Tile(grid, board.CellHex(cell));
+        m_sources = new ItemSource?[board.SourceCount];
+        for (var source = 0; source < board.SourceCount; source++)
+            m_sources[source] = Tile(grid, board.SourceHex(source)).GraphicObject?.GetComponent<ItemSource>();
+        m_left = new int[board.SourceCount];
+    }
+
+    public SolverBoard Board { get; }
+
+    public GridGenerator Grid { get; }
+
+    /// <summary>
+    /// The solver's board of the level the grid shows, as it was loaded: every cell's kind and each source's
+    /// authored amount (not what is left). The thresholds and the full bar come from the level's setup message.
+    /// </summary>
+    public static SolverBoard BoardOf(GridGenerator grid, ReadOnlySpan<int> requiredResources, int maxResources, int trackPieces = SolverBoard.DefaultTrackPieces)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        if (requiredResources.Length != 3)
+            throw new ArgumentException("Exactly three required resource counts are needed (one, two and three stars).", nameof(requiredResources));
+
+        var radius = 0;
+        var cells = ImmutableArray.CreateBuilder<LevelCell>(grid.HexGridPositions.Count);
+        foreach (var position in grid.HexGridPositions)
+        {
+            var hex = new Hex(position);
+            radius = Math.Max(radius, Math.Max(Math.Abs(hex.Q), Math.Max(Math.Abs(hex.R), Math.Abs(hex.S))));
+            if (grid.HexGridObjects.TryGetValue(hex, out var tile) && tile.HexType != HexType.Generic)
+                cells.Add(new LevelCell(hex, (int)tile.HexType, GridGenerator.GetHexTileParam(tile)));
+        }
+
+        var level = new LevelData(radius, [requiredResources[0], requiredResources[1], requiredResources[2]], maxResources, cells.DrainToImmutable());
+        return SolverBoard.FromLevel(level, trackPieces);
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the state of <paramref name="train"/> on this board, without allocating.</summary>
+    /// <exception cref="InvalidOperationException">The train stands on or heads to a cell that is not a free cell or the Start of the board.</exception>
+    public void Read(Train train, PlayState into)
+    {
+        ArgumentNullException.ThrowIfNull(train);
+        ArgumentNullException.ThrowIfNull(into);
+        if (into.Board != Board)
+            into.Reset(Board);
+
+        var movement = train.Movement;
+        var target = movement.TargetHexTile;
+        var head = target is null ? SolverBoard.NoCell : Board.CellOf(target.Hex);
+        if (head == SolverBoard.NoCell)
+        {
+            throw new InvalidOperationException(target is null
+                ? "The train has no target cell."
+                : string.Create(CultureInfo.InvariantCulture, $"The train's cell {target.Hex} is not a free cell or the Start of the board."));
+        }
+
+        // Departures make their target solid, and nothing else changes a free cell during play.
+        CellSet claimed = default;
+        claimed.Add(Board.StartCell);
+        claimed.Add(head);
+        for (var cell = 0; cell < Board.FreeCellCount; cell++)
+        {
+            if (m_cells[cell].Solid)
+                claimed.Add(cell);
+        }
+
+        for (var source = 0; source < m_left.Length; source++)
+            m_left[source] = m_sources[source] is { } itemSource ? itemSource.ItemAmount : 0;
+
+        var trailers = train.Trailers;
+        var empty = 0;
+        for (var i = 0; i < trailers.Count; i++)
+        {
+            if (trailers[i].Cargo == TrailerCargoType.Empty)
+                empty++;
+        }
+
+        // The start cell counts as arrived: the train never arrives on it.
+        var arrived = movement.Progress >= 1f;
+        var result = RouteResult.Unfinished;
+        if (!train.InputEnabled)
+        {
+            result = Board.IsEnd(head) ? RouteResult.Won
+                : !HasFreeNeighbour(claimed, head) ? RouteResult.Stuck
+                : RouteResult.OutOfTrack;
+        }
+
+        into.Set(head, arrived, claimed, m_left, train.TrackPieceCount, trailers.Count, empty, train.ResourceCount, result);
+    }
+
+    private bool HasFreeNeighbour(CellSet claimed, int cell)
+    {
+        for (var direction = 0; direction < 6; direction++)
+        {
+            var next = Board.Neighbour(cell, direction);
+            if (next != SolverBoard.NoCell && !claimed.Contains(next))
+                return true;
+        }
+        return false;
+    }
+
+    private static HexTile Tile(GridGenerator grid, Hex hex) =>
+        grid.HexGridObjects.TryGetValue(hex, out var tile)
+            ? tile
+            : throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"The board has a cell {hex} that the grid does not."), nameof(grid));
+}
