@@ -18,7 +18,7 @@ public sealed class SolverPropertyTests
     /// unused kinds), then a Start and an End line that may land on anything, even each other; a budget that
     /// sometimes bites.
     /// </summary>
-    private static Gen<Case> Cases(int maxRadius) =>
+    internal static Gen<Case> Cases(int maxRadius) =>
         Gen.Select(Gen.Int[1, maxRadius], Gen.Int[0, 99].Array[61], Gen.Int[0, 3].Array[61], Gen.Int[0, 60], Gen.Int[0, 60],
                 Gen.Int[1, 40], Gen.Int[0, 5].Array[0, 60])
             .Select((radius, kinds, amounts, start, end, budget, choices) =>
