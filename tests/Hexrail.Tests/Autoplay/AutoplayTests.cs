@@ -140,7 +140,7 @@ public sealed class AutoplayTests
         return LevelText.Parse(resources.Load(path), path, GridGenerator.MaxSourceAmount);
     }
 
-    private static int Kind(int code) => code switch
+    internal static int Kind(int code) => code switch
     {
         < 66 => (int)HexType.Generic,
         < 73 => (int)HexType.Wall,

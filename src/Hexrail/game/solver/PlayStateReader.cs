@@ -38,10 +38,12 @@ public sealed class PlayStateReader
     public GridGenerator Grid { get; }
 
     /// <summary>
-    /// The solver's board of the level the grid shows, as it was loaded: every cell's kind and each source's
-    /// authored amount (not what is left). The thresholds and the full bar come from the level's setup message.
+    /// The solver's board of the level the grid shows, as it was loaded: every cell's kind and solidity and each
+    /// source's authored amount (not what is left); read it before the first departure. The thresholds and the full
+    /// bar come from the level's setup message.
     /// </summary>
-    public static SolverBoard BoardOf(GridGenerator grid, ReadOnlySpan<int> requiredResources, int maxResources, int trackPieces = SolverBoard.DefaultTrackPieces)
+    /// <param name="start">The cell the train was made on (whatever kind a later line gave it).</param>
+    public static SolverBoard BoardOf(GridGenerator grid, Hex start, ReadOnlySpan<int> requiredResources, int maxResources, int trackPieces = SolverBoard.DefaultTrackPieces)
     {
         ArgumentNullException.ThrowIfNull(grid);
         if (requiredResources.Length != 3)
@@ -53,10 +55,17 @@ public sealed class PlayStateReader
         {
             var hex = new Hex(position);
             radius = Math.Max(radius, Math.Max(Math.Abs(hex.Q), Math.Max(Math.Abs(hex.R), Math.Abs(hex.S))));
-            if (grid.HexGridObjects.TryGetValue(hex, out var tile) && tile.HexType != HexType.Generic)
+            if (!grid.HexGridObjects.TryGetValue(hex, out var tile))
+                continue;
+
+            // A cell made solid by an earlier line stays solid whatever its kind now: a wall line says so first.
+            if (tile.Solid && !SolverBoard.IsSolidKind((int)tile.HexType))
+                cells.Add(new LevelCell(hex, (int)HexType.Wall));
+            if (tile.HexType != HexType.Generic)
                 cells.Add(new LevelCell(hex, (int)tile.HexType, GridGenerator.GetHexTileParam(tile)));
         }
 
+        cells.Add(new LevelCell(start, (int)HexType.Start));
         var level = new LevelData(radius, [requiredResources[0], requiredResources[1], requiredResources[2]], maxResources, cells.DrainToImmutable());
         return SolverBoard.FromLevel(level, trackPieces);
     }

@@ -209,13 +209,14 @@ public sealed class SolverService : Component
         Detach();
         ForgetLevel();
         var grid = World.Scenes.FindComponent<TrainGameManager>()?.HexGrid;
-        if (!grid.Exists() || grid.Train?.GetComponent<Train>() is not { } train || message.RequiredResources is not { Length: 3 } thresholds)
+        if (!grid.Exists() || grid.Train?.GetComponent<Train>() is not { } train || message.RequiredResources is not { Length: 3 } thresholds
+            || train.Movement.TargetHexTile is not { } start)
             return;
 
         SolverBoard board;
         try
         {
-            board = PlayStateReader.BoardOf(grid, thresholds, message.MaxResources, train.TrackPieceCount);
+            board = PlayStateReader.BoardOf(grid, start.Hex, thresholds, message.MaxResources, train.TrackPieceCount);
         }
         catch (ArgumentException ex)
         {
