@@ -25,14 +25,22 @@ using static Vettle.Core.MessageSystem;
 /// </remarks>
 public sealed class SolverService : Component
 {
-    /// <summary>States a check may take inside the departure before it goes to the worker (about a millisecond).</summary>
-    public long InlineCheckStates = 400;
+    // A state of the search costs about 5 µs on the largest boards.
 
-    /// <summary>States a check may take on the worker; a check that needs more stays undecided.</summary>
-    public long BackgroundCheckStates = StateSolver.DefaultMaxStates;
+    /// <summary>States a check may take inside the departure before it goes to the worker (about 3 ms).</summary>
+    public const long DefaultInlineCheckStates = 600;
 
-    /// <summary>States a hint may take: past them the hint is the best route found so far.</summary>
-    public long HintStates = 20_000;
+    /// <summary>States a check may take on the worker (about a second); a check that needs more stays undecided.</summary>
+    public const long DefaultBackgroundCheckStates = 250_000;
+
+    /// <summary>States a hint may take (about 50 ms): past them the hint is the best route found so far.</summary>
+    public const long DefaultHintStates = 10_000;
+
+    public long InlineCheckStates = DefaultInlineCheckStates;
+
+    public long BackgroundCheckStates = DefaultBackgroundCheckStates;
+
+    public long HintStates = DefaultHintStates;
 
     /// <summary>Run every check and hint to its end at once on the main thread (deterministic; for headless runs and tests).</summary>
     public bool Inline;

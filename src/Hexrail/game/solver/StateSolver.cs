@@ -79,6 +79,12 @@ public sealed class StateSolver
     private bool m_memoOn;
     private readonly SearchMemo m_memo;
     private CellSet m_block;
+
+    // The cells the steps being bounded may use: the block of the node they leave, since a simple path from a step
+    // to an End, with the step before it, is one from that node.
+    private CellSet m_allowed;
+    private CellSet m_everything;
+    private CellSet m_rootBlock;
     private ulong m_cargo;
 
     private CellSet m_claimed;
@@ -140,6 +146,8 @@ public sealed class StateSolver
         m_childCargo = new ulong[cells * 6];
         m_cargoShift = new int[board.SourceCount];
         m_memo = new SearchMemo(SearchMemo.CapacityFor(board.FreeCellCount));
+        for (var cell = 0; cell < cells; cell++)
+            m_everything.Add(cell);
     }
 
     public SolverBoard Board => m_board;
@@ -260,9 +268,11 @@ public sealed class StateSolver
                 return false;
         }
 
+        m_allowed = m_everything;
         var future = Bound(head, 0);
         if (future < 0)
             return false;
+        m_rootBlock = m_block;
         top = m_loaded + future;
         m_incumbentLength = 0;
         m_incumbentLoaded = -1;
@@ -279,7 +289,7 @@ public sealed class StateSolver
         m_best = target - 1;
         m_stopAt = target;
         m_bestLength = 0;
-        SearchBest(head, 0);
+        SearchBest(head, 0, m_rootBlock);
         return m_bestLength > 0;
     }
 
@@ -389,7 +399,7 @@ public sealed class StateSolver
         m_memo.Begin();
     }
 
-    private void SearchBest(int head, int depth)
+    private void SearchBest(int head, int depth, in CellSet block)
     {
         if (++m_states > m_maxStates || ((m_states % CancelCheckInterval) == 0 && m_cancel is { ShouldStop: true }))
         {
@@ -399,6 +409,7 @@ public sealed class StateSolver
         }
 
         // Bound every step first, then take them highest bound first.
+        m_allowed = block;
         var first = depth * 6;
         var count = 0;
         for (var direction = 0; direction < 6; direction++)
@@ -454,7 +465,7 @@ public sealed class StateSolver
             var taken = Collect(next);
             m_route[depth] = direction;
             if (!m_memoOn || m_memo.FirstSearchOf(m_childBlock[i], m_childCargo[i], next, m_budgetMatters ? depth + 1 : 0, m_loaded))
-                SearchBest(next, depth + 1);
+                SearchBest(next, depth + 1, m_childBlock[i]);
             Uncollect(next, taken);
             m_claimed.Remove(next);
             if (m_stop)
@@ -573,6 +584,8 @@ public sealed class StateSolver
                 reachesGoal = true;
                 continue;
             }
+            if (!m_allowed.Contains(next))
+                continue;
             if (m_seen[next] == stamp)
             {
                 m_low[cell] = Math.Min(m_low[cell], m_discovery[next]);
