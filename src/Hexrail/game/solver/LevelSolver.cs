@@ -67,7 +67,7 @@ public sealed class LevelSolver
         var solver = new StateSolver(m_board);
         var start = new PlayState(m_board);
         var answer = new RouteAnswer();
-        solver.FindBest(start, answer, m_options.MaxStates);
+        solver.FindShortestBest(start, answer, m_options.MaxStates);
         var states = answer.StatesExplored;
         var routes = solver.CountRoutes(start, m_options.RouteCountCap, ref states);
 

@@ -107,6 +107,12 @@ public sealed class StateSolver
 
     /// <exception cref="ArgumentException">The board has more free cells than <see cref="LevelSolver.MaxFreeCells"/>.</exception>
     public StateSolver(SolverBoard board)
+        : this(board, null)
+    {
+    }
+
+    /// <param name="memo">A memory shared with other solvers used one after another (the generator's candidates); null makes one.</param>
+    internal StateSolver(SolverBoard board, SearchMemo? memo)
     {
         ArgumentNullException.ThrowIfNull(board);
         if (board.FreeCellCount > LevelSolver.MaxFreeCells)
@@ -145,7 +151,7 @@ public sealed class StateSolver
         m_childBlock = new CellSet[cells * 6];
         m_childCargo = new ulong[cells * 6];
         m_cargoShift = new int[board.SourceCount];
-        m_memo = new SearchMemo(SearchMemo.CapacityFor(board.FreeCellCount));
+        m_memo = memo ?? new SearchMemo(SearchMemo.CapacityFor(board.FreeCellCount));
         for (var cell = 0; cell < cells; cell++)
             m_everything.Add(cell);
     }
@@ -200,6 +206,58 @@ public sealed class StateSolver
         }
         Answer(answer, head);
     }
+
+    /// <summary>
+    /// Like <see cref="FindBest"/>, with the route made short: each stretch of it that a shorter way between its
+    /// two ends can replace without losing wood is replaced, until none is left; then, within
+    /// <see cref="ShorteningStates"/> more states, routes with as much wood and fewer steps are searched for. The
+    /// route to show a player: the first win the search finds may wander. Not always the shortest such route.
+    /// </summary>
+    /// <exception cref="ArgumentException">The state belongs to another board.</exception>
+    public void FindShortestBest(PlayState state, RouteAnswer answer, long maxStates = DefaultMaxStates)
+    {
+        FindBest(state, answer, maxStates, default, null);
+        if (m_incumbentLength == 0 || !answer.Winnable)
+            return;
+
+        var head = state.HeadCell;
+        var complete = answer.Complete;
+        while (Straighten(head))
+        {
+        }
+
+        // Then, within a few more states, the same wood asked for in fewer steps, halving the gap to the nearest End.
+        var budget = m_budget;
+        var budgetMatters = m_budgetMatters;
+        m_maxStates = Math.Min(m_maxStates, m_states + ShorteningStates);
+        m_cut = false;
+        var shortest = DistanceToEnd(head);
+        while (shortest < m_incumbentLength && !m_cut)
+        {
+            var steps = (shortest + m_incumbentLength) / 2;
+            m_budget = Math.Min(steps, budget);
+            m_budgetMatters = true;
+            if (Decide(head, m_incumbentLoaded))
+            {
+                m_incumbentLength = m_bestLength;
+                Array.Copy(m_bestRoute, m_incumbentRoute, m_bestLength);
+            }
+            else if (!m_cut)
+            {
+                shortest = steps + 1;
+            }
+        }
+        m_budget = budget;
+        m_budgetMatters = budgetMatters;
+
+        var states = m_states;
+        m_cut = false;
+        Answer(answer, head);
+        answer.SetSearch(complete, states);
+    }
+
+    /// <summary>States the exact shortening of <see cref="FindShortestBest"/> may take.</summary>
+    public const long ShorteningStates = 20_000;
 
     internal void FindStars(PlayState state, RouteAnswer answer, int atMost, long maxStates, ISolveCancel? cancel)
     {
@@ -696,6 +754,133 @@ public sealed class StateSolver
         Array.Copy(m_route, m_bestRoute, depth);
         m_bestRoute[depth] = direction;
         m_bestLength = depth + 1;
+    }
+
+    /// <summary>
+    /// Replaces the first stretch of the incumbent route that a shorter way can, keeping at least its wood; false
+    /// when no stretch can be shortened. The shorter way keeps off the route before the stretch and off every End;
+    /// one that crosses the route after it fails the drive and is not taken.
+    /// </summary>
+    private bool Straighten(int head)
+    {
+        var length = m_incumbentLength;
+        var cell = head;
+        for (var i = 0; i < length; i++)
+        {
+            m_parent[i] = cell;
+            cell = m_neighbours[(cell * 6) + m_incumbentRoute[i]];
+        }
+        m_parent[length] = cell;
+
+        var onRoute = m_claimed;
+        for (var from = 0; from < length - 1; from++)
+        {
+            // Steps from the route's cell at index from, over cells the route has not used before it.
+            var origin = m_parent[from];
+            onRoute.Add(origin);
+            var stamp = ++m_seenStamp;
+            m_seen[origin] = stamp;
+            m_distance[origin] = 0;
+            m_queue[0] = origin;
+            int read = 0, write = 1;
+            while (read < write)
+            {
+                var at = m_queue[read++];
+                for (var direction = 0; direction < 6; direction++)
+                {
+                    var next = m_neighbours[(at * 6) + direction];
+                    if (next < 0 || m_seen[next] == stamp || onRoute.Contains(next) || m_isEnd[next])
+                        continue;
+                    m_seen[next] = stamp;
+                    m_distance[next] = m_distance[at] + 1;
+                    m_nextDirection[next] = direction;
+                    m_low[next] = at;
+                    m_queue[write++] = next;
+                }
+            }
+
+            for (var to = length; to > from + 2; to--)
+            {
+                // The way in to the route's cell at index to: from a reached cell next to it, or from the origin.
+                var target = m_parent[to];
+                var best = -1;
+                var bestDistance = to - from - 1;
+                for (var direction = 0; direction < 6; direction++)
+                {
+                    var next = m_neighbours[(target * 6) + direction];
+                    if (next < 0 || m_seen[next] != stamp || m_distance[next] + 1 >= bestDistance)
+                        continue;
+                    best = next;
+                    bestDistance = m_distance[next] + 1;
+                }
+                if (best < 0 || !TryShortcut(head, from, to, best))
+                    continue;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The incumbent with the stretch from index <paramref name="from"/> to <paramref name="to"/> taken the way the flood found through <paramref name="last"/>; kept when it loads no less.</summary>
+    private bool TryShortcut(int head, int from, int to, int last)
+    {
+        var at = 0;
+        for (var i = 0; i < from; i++)
+            m_route[at++] = m_incumbentRoute[i];
+
+        // The flood's way from the origin to last, walked back, then the step onto the route again.
+        var middle = m_distance[last];
+        at += middle;
+        var write = at;
+        for (var cell = last; cell != m_parent[from]; cell = m_low[cell])
+            m_route[--write] = m_nextDirection[cell];
+        m_route[at++] = DirectionBetween(last, m_parent[to]);
+        for (var i = to; i < m_incumbentLength; i++)
+            m_route[at++] = m_incumbentRoute[i];
+
+        var wood = m_incumbentLoaded;
+        if (!TryKnownRoute(head, m_route.AsSpan(0, at)) || m_best < wood)
+            return false;
+        m_incumbentLoaded = m_best;
+        m_incumbentLength = at;
+        Array.Copy(m_route, m_incumbentRoute, at);
+        return true;
+    }
+
+    private int DirectionBetween(int from, int to)
+    {
+        for (var direction = 0; direction < 6; direction++)
+        {
+            if (m_neighbours[(from * 6) + direction] == to)
+                return direction;
+        }
+        throw new InvalidOperationException("The cells are not neighbours.");
+    }
+
+    /// <summary>Steps from the head to the nearest End over unclaimed free cells (the search has checked that one is reachable).</summary>
+    private int DistanceToEnd(int head)
+    {
+        var stamp = ++m_seenStamp;
+        m_seen[head] = stamp;
+        m_distance[head] = 0;
+        m_queue[0] = head;
+        int read = 0, write = 1;
+        while (read < write)
+        {
+            var cell = m_queue[read++];
+            for (var direction = 0; direction < 6; direction++)
+            {
+                var next = m_neighbours[(cell * 6) + direction];
+                if (next < 0 || m_seen[next] == stamp || m_claimed.Contains(next))
+                    continue;
+                if (m_isEnd[next])
+                    return m_distance[cell] + 1;
+                m_seen[next] = stamp;
+                m_distance[next] = m_distance[cell] + 1;
+                m_queue[write++] = next;
+            }
+        }
+        return 0;
     }
 
     /// <summary>A shortest way from the head to an End as the best route, with the wood it loads.</summary>
