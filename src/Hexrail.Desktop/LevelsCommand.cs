@@ -2,7 +2,10 @@ using System.CommandLine;
 
 namespace Hexrail.Desktop;
 
-/// <summary>The "levels" command: tools for level files. "levels verify [FILE…]" solves and checks levels.</summary>
+/// <summary>
+/// The "levels" command: tools for level files. "levels verify [FILE…]" solves and checks levels; "levels generate"
+/// makes new ones (<see cref="LevelGeneratorCommand"/>).
+/// </summary>
 public sealed class LevelsCommand
 {
     private readonly Argument<string[]> m_files = new("FILE")
@@ -25,7 +28,7 @@ public sealed class LevelsCommand
         };
         verify.SetAction(result => new LevelVerifier(output, error).Run(result.GetValue(m_files) ?? []));
 
-        Command = new Command("levels", "Tools for level files.") { verify };
+        Command = new Command("levels", "Tools for level files.") { verify, new LevelGeneratorCommand(output, error).Command };
     }
 
     public Command Command { get; }
