@@ -67,6 +67,9 @@ public static class GameSessionSetup
             return GameSession.None;
         }
 
+        // Headless, no frame has a deadline: every check runs to its end in its departure, so each reachable line
+        // comes in order, before the run can end.
+        SolverService.RunInline(world);
         var driver = HeadlessGameDriver.Create(world, output, options.Levels, autostart: !options.NoAutostart, stopWhenStalled: options.StopWhenStalled);
         return new GameSession
         {

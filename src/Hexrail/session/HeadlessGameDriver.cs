@@ -121,6 +121,17 @@ public sealed class HeadlessGameDriver : Component
         Finished = true;
     }
 
+    /// <summary>Each drop of the most stars still reachable, one line, beside the level ends.</summary>
+    public void OnReachableStarsMessage(ReachableStarsMessage message)
+    {
+        var line = string.Create(
+            CultureInfo.InvariantCulture,
+            $"reachable level={message.Level} departure={message.Departure} stars={message.Stars} winnable={(message.Winnable ? "true" : "false")}");
+        m_output.WriteLine(line);
+        m_output.Flush();
+        Log.Info(line);
+    }
+
     public void OnChangeUserInterfaceMessage(ChangeUserInterfaceMessage message)
     {
         if (message.View == PrincipalGameManager.GameplayView)
@@ -136,6 +147,7 @@ public sealed class HeadlessGameDriver : Component
         m_messenger.AddListener<EndGameMessage>(OnEndGameMessage);
         m_messenger.AddListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
         m_messenger.AddListener<LevelLoadFailedMessage>(OnLevelLoadFailedMessage);
+        m_messenger.AddListener<ReachableStarsMessage>(OnReachableStarsMessage);
     }
 
     protected override void OnDisable()
@@ -143,6 +155,7 @@ public sealed class HeadlessGameDriver : Component
         m_messenger?.RemoveListener<EndGameMessage>(OnEndGameMessage);
         m_messenger?.RemoveListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
         m_messenger?.RemoveListener<LevelLoadFailedMessage>(OnLevelLoadFailedMessage);
+        m_messenger?.RemoveListener<ReachableStarsMessage>(OnReachableStarsMessage);
     }
 
     protected override void OnUpdate()

@@ -36,7 +36,10 @@ internal sealed class BotGame : IDisposable
 
     public HeadlessGameDriver Driver { get; }
 
-    public string[] LevelEnds => m_output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    public string[] LevelEnds => [.. Lines.Where(line => line.StartsWith("level-end ", StringComparison.Ordinal))];
+
+    /// <summary>Every line the driver wrote: the level ends and the drops of the stars still reachable.</summary>
+    public string[] Lines => m_output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>The train of the current board, as the HUD shows it.</summary>
     public global::Train Train =>

@@ -51,7 +51,10 @@ public sealed class HeadlessGame : IDisposable
     public GameSpy Spy { get; }
 
     /// <summary>The level-end lines written so far.</summary>
-    public string[] LevelEnds => m_output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    public string[] LevelEnds => [.. Lines.Where(line => line.StartsWith("level-end ", StringComparison.Ordinal))];
+
+    /// <summary>Every line the driver wrote: the level ends and the drops of the stars still reachable.</summary>
+    public string[] Lines => m_output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public TrainGameManager Manager => Find<TrainGameManager>() ?? throw new InvalidOperationException("The game scene is not loaded.");
 

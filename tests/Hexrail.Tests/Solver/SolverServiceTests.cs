@@ -111,7 +111,7 @@ public sealed class SolverServiceTests
                 Assert.True(service.RequestHint());
                 var hint = service.Hint!;
                 Assert.True(hint.Winnable, $"no way on after departure {departures}");
-                Assert.True(hint.Stars >= promised.Value, $"the hint after departure {departures} promises {hint.Stars} stars");
+                Assert.True(hint.StarsProven && hint.Stars == promised.Value, $"the hint after departure {departures} promises {hint.Stars} stars");
                 foreach (var direction in hint.Route[..Math.Min(3, hint.RouteLength)])
                     route.Add(direction);
             };

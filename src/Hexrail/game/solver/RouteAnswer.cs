@@ -28,6 +28,13 @@ public sealed class RouteAnswer
     /// </summary>
     public bool Complete { get; private set; }
 
+    /// <summary>
+    /// True when <see cref="Stars"/> are proven the most a win can still bring (the route brings them, and no win
+    /// brings more). A search for the most wood settles the stars first, so it can be cut short with the stars
+    /// still proven.
+    /// </summary>
+    public bool StarsProven { get; private set; }
+
     /// <summary>States the search entered.</summary>
     public long StatesExplored { get; private set; }
 
@@ -59,6 +66,7 @@ public sealed class RouteAnswer
         BestResources = other.BestResources;
         Stars = other.Stars;
         Complete = other.Complete;
+        StarsProven = other.StarsProven;
         StatesExplored = other.StatesExplored;
         Departures = other.Departures;
     }
@@ -69,6 +77,7 @@ public sealed class RouteAnswer
         BestResources = 0;
         Stars = 0;
         Complete = true;
+        StarsProven = true;
         StatesExplored = 0;
         RouteLength = 0;
         Departures = departures;
@@ -81,9 +90,10 @@ public sealed class RouteAnswer
         Stars = stars;
     }
 
-    internal void SetSearch(bool complete, long states)
+    internal void SetSearch(bool complete, bool starsProven, long states)
     {
         Complete = complete;
+        StarsProven = starsProven;
         StatesExplored = states;
     }
 

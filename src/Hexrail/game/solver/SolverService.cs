@@ -79,6 +79,18 @@ public sealed class SolverService : Component
     private long m_hintTicket;
     private bool m_hasHint;
 
+    /// <summary>
+    /// Makes the service of <paramref name="world"/>, now or when it is made, run <see cref="Inline"/>: for headless
+    /// runs, where no frame has a deadline and every drop must be known at its departure.
+    /// </summary>
+    public static void RunInline(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.SetService(InlineRequest.Instance);
+        if (Find(world) is { } service)
+            service.Inline = true;
+    }
+
     /// <summary>The service of <paramref name="world"/>, or null.</summary>
     public static SolverService? Find(World world)
     {
@@ -173,6 +185,7 @@ public sealed class SolverService : Component
         }
 
         World.SetService(this);
+        Inline |= World.GetService<InlineRequest>() is not null;
         m_onSetup = OnSetupLevelMessage;
         m_onCleanup = OnCleanupGameMessage;
         m_onDeparture = OnDeparture;
@@ -404,5 +417,11 @@ public sealed class SolverService : Component
         m_winnable = false;
         m_board = null;
         m_state = null;
+    }
+
+    /// <summary>The mark <see cref="RunInline"/> leaves in a world whose service is not made yet.</summary>
+    private sealed class InlineRequest
+    {
+        public static readonly InlineRequest Instance = new();
     }
 }

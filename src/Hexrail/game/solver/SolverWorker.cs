@@ -153,7 +153,7 @@ public sealed class SolverWorker : IDisposable
         if (m_cancel.ShouldStop)
         {
             slot.Answer.Clear(state.Departures);
-            slot.Answer.SetSearch(false, 0);
+            slot.Answer.SetSearch(false, false, 0);
             return;
         }
 
@@ -171,7 +171,7 @@ public sealed class SolverWorker : IDisposable
             // A fault in one search must not stop the thread: its answer says it knows nothing.
             m_lastError = ex.Message;
             slot.Answer.Clear(state.Departures);
-            slot.Answer.SetSearch(false, 0);
+            slot.Answer.SetSearch(false, false, 0);
         }
     }
 

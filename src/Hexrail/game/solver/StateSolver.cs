@@ -188,14 +188,16 @@ public sealed class StateSolver
         if (!Prepare(state, answer, maxStates, cancel, out var head, out var top))
             return;
 
-        // A first win straight down the most promising steps, or the known route if that does better; then each
-        // better amount, from the most the bound allows down, until one is found or all are ruled out.
-        var found = Decide(head, 0);
-        if (!found)
+        // A first win straight down the most promising steps, or the known route if that does better; then the
+        // most stars, which are cheap to settle; then each better amount of wood, from the most the bound allows
+        // down, until one is found or all are ruled out. A search cut short still has the stars right.
+        if (!Decide(head, 0))
             RecordShortest(head);
         KeepIncumbent();
         if (TryKnownRoute(head, knownRoute))
             KeepIncumbent();
+        SettleStars(head, top, 3);
+        var starsProven = !m_cut;
         for (var target = top; target > m_incumbentLoaded && !m_cut; target--)
         {
             if (Decide(head, target))
@@ -204,7 +206,7 @@ public sealed class StateSolver
                 break;
             }
         }
-        Answer(answer, head);
+        Answer(answer, head, starsProven);
     }
 
     /// <summary>
@@ -251,9 +253,10 @@ public sealed class StateSolver
         m_budgetMatters = budgetMatters;
 
         var states = m_states;
+        var starsProven = answer.StarsProven;
         m_cut = false;
-        Answer(answer, head);
-        answer.SetSearch(complete, states);
+        Answer(answer, head, starsProven);
+        answer.SetSearch(complete, starsProven, states);
     }
 
     /// <summary>States the exact shortening of <see cref="FindShortestBest"/> may take.</summary>
@@ -267,6 +270,13 @@ public sealed class StateSolver
         if (!Decide(head, 0))
             RecordShortest(head);
         KeepIncumbent();
+        SettleStars(head, top, atMost);
+        Answer(answer, head, !m_cut);
+    }
+
+    /// <summary>Asks for each star threshold above the incumbent's, from <paramref name="atMost"/> stars down, until one is reached.</summary>
+    private void SettleStars(int head, int top, int atMost)
+    {
         var stars = StarsOf(m_incumbentLoaded);
         for (var wanted = Math.Min(atMost, 3); wanted > stars && !m_cut; wanted--)
         {
@@ -276,10 +286,9 @@ public sealed class StateSolver
             if (Decide(head, target))
             {
                 KeepIncumbent();
-                break;
+                return;
             }
         }
-        Answer(answer, head);
     }
 
     /// <summary>
@@ -414,12 +423,12 @@ public sealed class StateSolver
         return false;
     }
 
-    private void Answer(RouteAnswer answer, int head)
+    private void Answer(RouteAnswer answer, int head, bool starsProven)
     {
         var resources = m_resourcesBase + m_incumbentLoaded;
         answer.SetWin(resources, StarsOfResources(resources));
         answer.SetRoute(m_board, head, m_incumbentRoute.AsSpan(0, m_incumbentLength));
-        answer.SetSearch(!m_cut, m_states);
+        answer.SetSearch(!m_cut, starsProven, m_states);
     }
 
     private int StarsOf(int loaded) => StarsOfResources(m_resourcesBase + loaded);
