@@ -2,13 +2,15 @@ namespace Hexrail.Solver;
 
 /// <summary>
 /// The search's memory of states already searched: for a state's future (the cells still visitable, the cargo that
-/// matters, the head and, when the budget bites, the departures) the most wood it was entered with. A fixed table
-/// of four-way buckets that forgets the oldest entry of a full bucket, so it never grows; a new solve starts it
-/// afresh by a stamp instead of clearing. The hash is our own, so every machine searches the same states.
+/// matters, the head and, when the budget bites, the departures) the wood it was entered with. A state is not
+/// searched again when one with the same head and cargo was, with at least as many cells still visitable and at
+/// least as much wood: every route of the new one was a route of the old. A fixed table of eight-way buckets, one
+/// bucket per head and cargo, that forgets the oldest entry of a full bucket, so it never grows; a new solve
+/// starts it afresh by a stamp instead of clearing. The hash is our own, so every machine searches the same states.
 /// </summary>
 internal sealed class SearchMemo
 {
-    private const int Ways = 4;
+    private const int Ways = 8;
 
     private readonly Entry[] m_entries;
     private readonly int m_bucketMask;
@@ -29,9 +31,9 @@ internal sealed class SearchMemo
     /// <summary>A table big enough for the searches of a board with this many free cells.</summary>
     public static int CapacityFor(int freeCells) => freeCells switch
     {
-        <= 32 => 1 << 12,
-        <= 64 => 1 << 15,
-        _ => 1 << 17,
+        <= 32 => 1 << 11,
+        <= 64 => 1 << 13,
+        _ => 1 << 15,
     };
 
     /// <summary>Forgets everything, for the next solve.</summary>
@@ -53,28 +55,30 @@ internal sealed class SearchMemo
     public bool FirstSearchOf(CellSet block, ulong cargo, int head, int departures, int loaded)
     {
         var key = head | (departures << 8);
-        var first = (int)(Hash(block, cargo, key) & (uint)m_bucketMask) * Ways;
-        var victim = first;
+        var first = (int)(Hash(cargo, key) & (uint)m_bucketMask) * Ways;
+        var victim = -1;
+        var oldest = first;
         for (var slot = first; slot < first + Ways; slot++)
         {
             ref var entry = ref m_entries[slot];
             if (entry.Stamp != m_stamp)
             {
-                victim = slot;
+                victim = victim < 0 ? slot : victim;
                 break;
             }
-            if (entry.Key == key && entry.Cargo == cargo && entry.Block == block)
+            if (entry.Key == key && entry.Cargo == cargo)
             {
-                if (entry.Loaded >= loaded)
+                // Fewer cells to go on and no more wood: whatever this state can do, the one searched could.
+                if (Within(block, entry.Block) && loaded <= entry.Loaded)
                     return false;
-                entry.Loaded = loaded;
-                return true;
+                if (victim < 0 && Within(entry.Block, block) && entry.Loaded <= loaded)
+                    victim = slot;
             }
-            if (entry.Age < m_entries[victim].Age)
-                victim = slot;
+            if (entry.Age < m_entries[oldest].Age)
+                oldest = slot;
         }
 
-        ref var fresh = ref m_entries[victim];
+        ref var fresh = ref m_entries[victim < 0 ? oldest : victim];
         fresh.Block = block;
         fresh.Cargo = cargo;
         fresh.Key = key;
@@ -84,9 +88,11 @@ internal sealed class SearchMemo
         return true;
     }
 
-    private static ulong Hash(CellSet block, ulong cargo, int key)
+    private static bool Within(CellSet inner, CellSet outer) => (inner.Low & ~outer.Low) == 0 && (inner.High & ~outer.High) == 0;
+
+    private static ulong Hash(ulong cargo, int key)
     {
-        var h = (block.Low * 0x9E3779B97F4A7C15UL) ^ (block.High * 0xC2B2AE3D27D4EB4FUL) ^ (cargo * 0x165667B19E3779F9UL) ^ ((ulong)(uint)key * 0x27D4EB2F165667C5UL);
+        var h = (cargo * 0x165667B19E3779F9UL) ^ ((ulong)(uint)key * 0x27D4EB2F165667C5UL);
         h ^= h >> 31;
         h *= 0xBF58476D1CE4E5B9UL;
         h ^= h >> 29;

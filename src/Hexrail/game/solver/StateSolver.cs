@@ -16,9 +16,9 @@ namespace Hexrail.Solver;
 /// collectable and never takes a step whose bound falls short, so it stops at the first route good enough or rules
 /// the amount out. Only cells that lie on some simple path from the head to an End can still be visited; those,
 /// with the wood and trailers left in the sources next to them and the empty trailers, fix everything a
-/// continuation can load. States that agree on them are searched once, unless a later one arrives with more wood
-/// already loaded. They are remembered in a table of fixed size that forgets the oldest of a bucket: forgetting
-/// costs only a second search, never a wrong answer.
+/// continuation can load. A state is not searched when one with the same head and cargo already was, with all its
+/// cells still visitable and at least as much wood loaded. They are remembered in a table of fixed size that
+/// forgets the oldest of a bucket: forgetting costs only a second search, never a wrong answer.
 /// </para>
 /// <para>
 /// The most wood is a first win straight down the most promising steps, then the question asked for each larger
