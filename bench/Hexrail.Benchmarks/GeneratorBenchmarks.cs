@@ -20,8 +20,12 @@ public class GeneratorBenchmarks
             attempts += LevelGenerator.Generate(seed, Band).Attempts;
         return attempts;
     }
+}
 
-    /// <summary>Today's level, as the main menu would make it.</summary>
+/// <summary>A day's level, as the main menu would make it.</summary>
+[MemoryDiagnoser]
+public class DailyLevelBenchmarks
+{
     [Benchmark]
     public string Daily() => DailyLevel.For(new DateOnly(2025, 3, 14)).Text;
 }

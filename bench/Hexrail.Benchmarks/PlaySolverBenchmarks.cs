@@ -49,6 +49,9 @@ public class PlaySolverBenchmarks
         }
         Console.WriteLine($"// level {Level}: {m_departures.Count} departures, {toWorker.Count} go to the worker, " +
             $"{toWorker.Count(d => d.Effort >= SolverService.DefaultBackgroundCheckStates)} stay undecided there");
+        // A level whose every check is decided inside its departure: the hardest of those, to its end.
+        if (toWorker.Count == 0)
+            toWorker.Add(m_departures.MaxBy(d => d.Effort));
         (m_state, m_stars, _) = Picked(toWorker.OrderBy(d => d.Effort).ToList());
     }
 

@@ -25,16 +25,17 @@ using static Vettle.Core.MessageSystem;
 /// </remarks>
 public sealed class SolverService : Component
 {
-    // A state of the search costs about 5 µs on the largest boards.
+    // A state of the search costs 5 to 10 µs near the start of a search on the most open board (level 8), less
+    // deeper down and on smaller boards.
 
-    /// <summary>States a check may take inside the departure before it goes to the worker (about 3 ms).</summary>
-    public const long DefaultInlineCheckStates = 600;
+    /// <summary>States a check may take inside the departure before it goes to the worker (at most about 4 ms).</summary>
+    public const long DefaultInlineCheckStates = 500;
 
-    /// <summary>States a check may take on the worker (about a second); a check that needs more stays undecided.</summary>
-    public const long DefaultBackgroundCheckStates = 250_000;
+    /// <summary>States a check may take on the worker (under a second, so the worker keeps up with a departure every 0.9 s); a check that needs more stays undecided.</summary>
+    public const long DefaultBackgroundCheckStates = 100_000;
 
-    /// <summary>States a hint may take (about 50 ms): past them the hint is the best route found so far.</summary>
-    public const long DefaultHintStates = 10_000;
+    /// <summary>States a hint may take (at most about 50 ms): past them the hint is the best route found so far, never with fewer stars than the last check proved.</summary>
+    public const long DefaultHintStates = 5_000;
 
     public long InlineCheckStates = DefaultInlineCheckStates;
 
@@ -57,6 +58,9 @@ public sealed class SolverService : Component
     private SolverBoard? m_board;
     private PlayStateReader? m_reader;
     private StateSolver? m_solver;
+
+    // The search's memory, kept from level to level: the largest allocation of a solver.
+    private SearchMemo? m_memo;
     private PlayState? m_state;
     private Train? m_train;
     private TrainMovement? m_movement;
@@ -255,7 +259,8 @@ public sealed class SolverService : Component
         }
 
         m_reader = new PlayStateReader(board, grid);
-        m_solver = m_solver?.Board == board ? m_solver : new StateSolver(board);
+        m_memo ??= new SearchMemo(SearchMemo.CapacityFor(LevelSolver.MaxFreeCells));
+        m_solver = new StateSolver(board, m_memo);
         m_state = new PlayState(board);
         m_train = train;
         m_movement = train.Movement;
