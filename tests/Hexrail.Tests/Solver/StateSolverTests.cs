@@ -91,6 +91,65 @@ public sealed class StateSolverTests
     }
 
     [Fact]
+    public void A_search_cut_short_still_answers_with_a_route_that_wins_and_never_more_stars_than_there_are()
+    {
+        // Budgets just past a decision's quick first try, where the planned tours are tried before the search again.
+        Gen.Select(States(4), Gen.Int[300, 900]).Sample((test, budget) =>
+        {
+            var state = test.State();
+            var solver = new StateSolver(test.Board);
+            var exact = new RouteAnswer();
+            var cut = new RouteAnswer();
+            solver.FindStars(state, exact);
+
+            foreach (var best in new[] { false, true })
+            {
+                if (best)
+                    solver.FindBest(state, cut, budget);
+                else
+                    solver.FindStars(state, cut, 3, budget);
+
+                Assert.Equal(exact.Winnable, cut.Winnable);
+                if (!cut.Winnable)
+                    continue;
+                Assert.InRange(cut.Stars, 0, exact.Stars);
+                Assert.Equal((RouteResult.Won, cut.BestResources), Continuations.Drive(state, cut.Route));
+                if (cut.StarsProven)
+                    Assert.Equal(exact.Stars, cut.Stars);
+            }
+        }, iter: 400, print: test => test.ToString());
+    }
+
+    [Fact]
+    public void On_the_widest_shipped_board_a_search_cut_short_answers_with_routes_that_win()
+    {
+        // Level 8's open middle is where the quick first try of a decision runs out and the planned tours are tried.
+        var board = SolverBoard.FromLevel(Boards.Shipped(8));
+        Gen.Select(Gen.Int[0, 5].Array[1, 14], Gen.Int[300, 1500]).Sample((choices, budget) =>
+        {
+            // The samples run on several threads: a solver each.
+            var solver = new StateSolver(board);
+            var answer = new RouteAnswer();
+            var walk = RandomRoutes.Walk(board, choices);
+            var state = new PlayState(board);
+            foreach (var direction in walk.Take(choices.Length))
+            {
+                if (state.Result != RouteResult.Unfinished)
+                    return;
+                state.Arrive();
+                state.Depart(direction);
+            }
+
+            solver.FindStars(state, answer, 3, budget);
+            if (answer.Winnable)
+                Assert.Equal((RouteResult.Won, answer.BestResources), Continuations.Drive(state, answer.Route));
+            solver.FindBest(state, answer, budget);
+            if (answer.Winnable)
+                Assert.Equal((RouteResult.Won, answer.BestResources), Continuations.Drive(state, answer.Route));
+        }, iter: 60, print: test => $"walk [{string.Join(",", test.Item1)}], budget {test.Item2}");
+    }
+
+    [Fact]
     public void The_cells_of_the_route_follow_its_directions_from_the_head()
     {
         var board = SolverBoard.FromLevel(Boards.Fixture("drops.txt"));

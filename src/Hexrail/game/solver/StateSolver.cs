@@ -72,6 +72,19 @@ public sealed class StateSolver
     // The wood a win needs for one, two and three stars, lowest first.
     private readonly int[] m_need;
 
+    // The planner's: each source's six neighbour cells (free ones, else -1), its flood and the route it builds.
+    private readonly int[] m_sourceArc;
+    private readonly int[] m_planSeen;
+    private readonly int[] m_planParent;
+    private readonly int[] m_planDirection;
+    private readonly int[] m_planDistance;
+    private readonly int[] m_planQueue;
+    private readonly int[] m_planRoute;
+    private int m_planStamp;
+    private int m_planLength;
+    private int m_planTarget;
+    private int m_planNodes;
+
     // Bit offsets of each source's items left, then of the empty trailers, in the memo's cargo word; set per solve,
     // and the memo is off when the amounts do not fit one word.
     private readonly int[] m_cargoShift;
@@ -97,6 +110,9 @@ public sealed class StateSolver
 
     private long m_states;
     private long m_maxStates;
+
+    // Where the search running now stops: the solve's limit, or the end of a decision's first, quick try.
+    private long m_limit;
     private ISolveCancel? m_cancel;
     private bool m_stop;
     private bool m_cut;
@@ -146,6 +162,21 @@ public sealed class StateSolver
         m_incumbentRoute = new int[cells];
         m_need = [.. board.Level.RequiredResources];
         Array.Sort(m_need);
+        m_sourceArc = new int[board.SourceCount * 6];
+        for (var source = 0; source < board.SourceCount; source++)
+        {
+            for (var direction = 0; direction < 6; direction++)
+            {
+                var cell = board.CellOf(board.SourceHex(source) + Vettle.Hex.Directions[direction]);
+                m_sourceArc[(source * 6) + direction] = cell != SolverBoard.NoCell && cell != board.StartCell ? cell : -1;
+            }
+        }
+        m_planSeen = new int[cells];
+        m_planParent = new int[cells];
+        m_planDirection = new int[cells];
+        m_planDistance = new int[cells];
+        m_planQueue = new int[cells];
+        m_planRoute = new int[cells];
         m_childDirection = new int[cells * 6];
         m_childBound = new int[cells * 6];
         m_childBlock = new CellSet[cells * 6];
@@ -356,8 +387,345 @@ public sealed class StateSolver
         m_best = target - 1;
         m_stopAt = target;
         m_bestLength = 0;
+
+        // Most questions are settled in a few hundred states; one that is not gets a plan, then the search again.
+        m_limit = Math.Min(m_maxStates, m_states + QuickStates);
+        SearchBest(head, 0, m_rootBlock);
+        m_limit = m_maxStates;
+        if (m_bestLength > 0 || !m_cut || m_states >= m_maxStates || target == 0)
+            return m_bestLength > 0;
+
+        m_cut = false;
+        if (Plan(head, target))
+            return true;
+        m_memo.Begin();
+        m_stop = false;
         SearchBest(head, 0, m_rootBlock);
         return m_bestLength > 0;
+    }
+
+    // States of a decision's quick first try.
+    private const long QuickStates = 300;
+
+    /// <summary>
+    /// Looks for a win loading at least <paramref name="target"/> by planning in whole visits instead of steps: go the
+    /// shortest way to a cell next to a source that can give something now, walk round that source's neighbours while
+    /// it has items, and so on, the nearest few visits first; then the shortest way to the End. It proves nothing when
+    /// it fails, but on open boards it finds in a few hundred visits the long tours the step-by-step search needs
+    /// millions of states for. Every step is driven by the rules, so what it finds is a real win.
+    /// </summary>
+    private bool Plan(int head, int target)
+    {
+        m_planTarget = target;
+        m_planNodes = 0;
+        m_planLength = 0;
+        var claimed = m_claimed;
+        var trailers = m_trailers;
+        var loaded = m_loaded;
+        Span<int> left = stackalloc int[m_left.Length];
+        m_left.CopyTo(left);
+        // The nearest visit each time first, then plans that take another visit once, then twice.
+        var found = false;
+        for (var detours = 0; detours <= 2 && !found && m_planNodes < PlanNodes; detours++)
+            found = PlanFrom(head, 0, detours);
+        m_claimed = claimed;
+        m_trailers = trailers;
+        m_loaded = loaded;
+        left.CopyTo(m_left);
+        if (!found)
+            return false;
+
+        // Driven once more from the state itself, as the known routes are: a plan is taken only as the rules drive it.
+        var length = m_bestLength;
+        m_bestRoute.AsSpan(0, length).CopyTo(m_route);
+        if (TryKnownRoute(head, m_route.AsSpan(0, length)) && m_best >= target)
+            return true;
+        m_best = target - 1;
+        m_bestLength = 0;
+        return false;
+    }
+
+    // Sources visited from one planned cell at most, and planned cells in all.
+    private const int PlanChoices = 8;
+    private const int PlanNodes = 300;
+
+    private bool PlanFrom(int cell, int depth, int detours)
+    {
+        if (++m_planNodes > PlanNodes || m_states > m_maxStates)
+            return false;
+        m_states++;
+        if (m_loaded >= m_planTarget)
+            return PlanFinish(cell);
+
+        // A visit to each source with something to give: the walk round it that takes the most of its items, the
+        // nearest of those, reached the shortest way over cells next to no such source; the nearest visits first.
+        var arcs = Arcs();
+        FloodFrom(cell, arcs);
+        Span<int> choiceSource = stackalloc int[PlanChoices];
+        Span<int> choiceSide = stackalloc int[PlanChoices];
+        Span<int> choiceEntry = stackalloc int[PlanChoices];
+        Span<int> choiceDistance = stackalloc int[PlanChoices];
+        var choices = 0;
+        var empty = m_trailers > m_loaded;
+        for (var source = 0; source < m_left.Length && choices < PlanChoices; source++)
+        {
+            if (m_left[source] < 1 || !(empty || m_isTrailerSource[source]))
+                continue;
+            int bestSide = -1, bestCover = 0, bestDistance = int.MaxValue;
+            for (var side = 0; side < 6; side++)
+            {
+                var entry = m_sourceArc[(source * 6) + side];
+                if (entry < 0 || m_planSeen[entry] != m_planStamp)
+                    continue;
+                for (var turn = 0; turn < 2; turn++)
+                {
+                    var cover = Cover(source, side, turn == 1 ? 1 : -1);
+                    var distance = m_planDistance[entry];
+                    if (cover > bestCover || (cover == bestCover && distance < bestDistance))
+                        (bestSide, bestCover, bestDistance) = ((side * 2) + turn, cover, distance);
+                }
+            }
+            if (bestSide < 0)
+                continue;
+
+            var at = choices++;
+            while (at > 0 && choiceDistance[at - 1] > bestDistance)
+            {
+                choiceSource[at] = choiceSource[at - 1];
+                choiceSide[at] = choiceSide[at - 1];
+                choiceEntry[at] = choiceEntry[at - 1];
+                choiceDistance[at] = choiceDistance[at - 1];
+                at--;
+            }
+            choiceSource[at] = source;
+            choiceSide[at] = bestSide;
+            choiceEntry[at] = m_sourceArc[(source * 6) + (bestSide / 2)];
+            choiceDistance[at] = bestDistance;
+        }
+
+        // The ways there, taken from the flood before a deeper visit floods again.
+        Span<int> ways = stackalloc int[PlanChoices * m_planRoute.Length];
+        Span<int> wayLength = stackalloc int[PlanChoices];
+        for (var c = 0; c < choices; c++)
+        {
+            var length = m_planDistance[choiceEntry[c]];
+            wayLength[c] = length;
+            var way = ways.Slice(c * m_planRoute.Length, length);
+            for (var at = choiceEntry[c]; at != cell; at = m_planParent[at])
+                way[--length] = m_planDirection[at];
+        }
+
+        Span<int> left = stackalloc int[m_left.Length];
+        for (var c = 0; c < choices && (c == 0 || detours > 0); c++)
+        {
+            var claimed = m_claimed;
+            var trailers = m_trailers;
+            var loaded = m_loaded;
+            var planned = m_planLength;
+            m_left.CopyTo(left);
+
+            var found = false;
+            var end = Walk(cell, ways.Slice(c * m_planRoute.Length, wayLength[c]));
+            if (end >= 0)
+                end = Round(end, choiceSource[c], choiceSide[c] / 2, (choiceSide[c] % 2) == 1 ? 1 : -1);
+            if (end >= 0 && StillPossible(end))
+                found = PlanFrom(end, depth + 1, c == 0 ? detours : detours - 1);
+
+            m_claimed = claimed;
+            m_trailers = trailers;
+            m_loaded = loaded;
+            m_planLength = planned;
+            left.CopyTo(m_left);
+            if (found)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Drives the planned steps from <paramref name="cell"/>; the cell reached, or -1 when a step loses, cannot be taken or rules the target out.</summary>
+    private int Walk(int cell, ReadOnlySpan<int> steps)
+    {
+        foreach (var direction in steps)
+        {
+            cell = Step(cell, direction);
+            if (cell < 0)
+                return -1;
+        }
+        return cell;
+    }
+
+    /// <summary>Walks on round <paramref name="source"/> from its neighbour at <paramref name="side"/> while it has items and the next neighbour is free.</summary>
+    private int Round(int cell, int source, int side, int turn)
+    {
+        while (m_left[source] > 0)
+        {
+            side = (side + turn + 6) % 6;
+            var next = m_sourceArc[(source * 6) + side];
+            if (next < 0 || m_claimed.Contains(next) || m_isEnd[next])
+                break;
+            var direction = DirectionBetweenOrNone(cell, next);
+            if (direction < 0)
+                break;
+            cell = Step(cell, direction);
+            if (cell < 0)
+                return -1;
+        }
+        return cell;
+    }
+
+    /// <summary>One planned departure and its arrival by the rules; the cell reached, or -1 when the step is not possible or loses.</summary>
+    private int Step(int cell, int direction)
+    {
+        var next = m_neighbours[(cell * 6) + direction];
+        if (next < 0 || m_claimed.Contains(next) || m_isEnd[next] || m_planLength >= m_planRoute.Length)
+            return -1;
+        m_claimed.Add(next);
+        m_planRoute[m_planLength++] = direction;
+        m_states++;
+        if (!HasFreeNeighbour(next) || (m_budgetMatters && !CanReachEnd(next, m_planLength)))
+            return -1;
+        Collect(next);
+        return next;
+    }
+
+    /// <summary>Whether the target is still within the bound from the planned cell: a visit that gave up a chance it needs ends the plan.</summary>
+    private bool StillPossible(int cell)
+    {
+        m_allowed = m_everything;
+        var future = Bound(cell, m_planLength);
+        return future >= 0 && m_loaded + future >= m_planTarget;
+    }
+
+    /// <summary>The planned route, then the shortest way to the End: the best route when it wins with the target.</summary>
+    private bool PlanFinish(int cell)
+    {
+        var stamp = ++m_seenStamp;
+        m_seen[cell] = stamp;
+        m_queue[0] = cell;
+        int read = 0, write = 1, end = -1;
+        while (read < write && end < 0)
+        {
+            var at = m_queue[read++];
+            for (var direction = 0; direction < 6; direction++)
+            {
+                var next = m_neighbours[(at * 6) + direction];
+                if (next < 0 || m_seen[next] == stamp || m_claimed.Contains(next))
+                    continue;
+                m_seen[next] = stamp;
+                m_parent[next] = at;
+                m_nextDirection[next] = direction;
+                if (m_isEnd[next])
+                {
+                    end = next;
+                    break;
+                }
+                m_queue[write++] = next;
+            }
+        }
+        if (end < 0)
+            return false;
+
+        var length = 0;
+        for (var at = end; at != cell; at = m_parent[at])
+            length++;
+        if (m_planLength + length > m_budget || m_planLength + length > m_bestRoute.Length)
+            return false;
+        var route = m_bestRoute.AsSpan(0, m_planLength + length);
+        m_planRoute.AsSpan(0, m_planLength).CopyTo(route);
+        var write2 = route.Length;
+        for (var at = end; at != cell; at = m_parent[at])
+            route[--write2] = m_nextDirection[at];
+
+        // Drive the way to the End for its wood; the caller puts the state back.
+        var loaded = m_loaded;
+        var step = cell;
+        for (var i = m_planLength; i < route.Length - 1; i++)
+        {
+            step = m_neighbours[(step * 6) + route[i]];
+            m_claimed.Add(step);
+            if (!HasFreeNeighbour(step))
+                return false;
+            Collect(step);
+        }
+        if (m_loaded < m_planTarget)
+            return false;
+        m_best = m_loaded;
+        m_bestLength = route.Length;
+        m_loaded = loaded;
+        return true;
+    }
+
+    /// <summary>The unclaimed neighbours of every source that still holds items.</summary>
+    private CellSet Arcs()
+    {
+        CellSet arcs = default;
+        for (var source = 0; source < m_left.Length; source++)
+        {
+            if (m_left[source] < 1)
+                continue;
+            for (var side = 0; side < 6; side++)
+            {
+                var cell = m_sourceArc[(source * 6) + side];
+                if (cell >= 0 && !m_claimed.Contains(cell))
+                    arcs.Add(cell);
+            }
+        }
+        return arcs;
+    }
+
+    /// <summary>How many of <paramref name="source"/>'s items a walk round it takes from its neighbour at <paramref name="side"/> on.</summary>
+    private int Cover(int source, int side, int turn)
+    {
+        var cover = 1;
+        while (cover < m_left[source] && cover < 6)
+        {
+            side = (side + turn + 6) % 6;
+            var next = m_sourceArc[(source * 6) + side];
+            if (next < 0 || m_claimed.Contains(next) || m_isEnd[next])
+                break;
+            cover++;
+        }
+        return cover;
+    }
+
+    /// <summary>
+    /// Steps from <paramref name="cell"/> to every unclaimed cell short of an End, with the way back; a neighbour of a
+    /// source that holds items (in <paramref name="arcs"/>) is reached but not gone through, so the way to one visit
+    /// spoils no other.
+    /// </summary>
+    private void FloodFrom(int cell, CellSet arcs)
+    {
+        var stamp = ++m_planStamp;
+        m_planSeen[cell] = stamp;
+        m_planDistance[cell] = 0;
+        m_planQueue[0] = cell;
+        int read = 0, write = 1;
+        while (read < write)
+        {
+            var at = m_planQueue[read++];
+            for (var direction = 0; direction < 6; direction++)
+            {
+                var next = m_neighbours[(at * 6) + direction];
+                if (next < 0 || m_planSeen[next] == stamp || m_claimed.Contains(next) || m_isEnd[next])
+                    continue;
+                m_planSeen[next] = stamp;
+                m_planDistance[next] = m_planDistance[at] + 1;
+                m_planParent[next] = at;
+                m_planDirection[next] = direction;
+                if (!arcs.Contains(next))
+                    m_planQueue[write++] = next;
+            }
+        }
+    }
+
+    private int DirectionBetweenOrNone(int from, int to)
+    {
+        for (var direction = 0; direction < 6; direction++)
+        {
+            if (m_neighbours[(from * 6) + direction] == to)
+                return direction;
+        }
+        return -1;
     }
 
     private void KeepIncumbent()
@@ -459,6 +827,7 @@ public sealed class StateSolver
         m_budgetMatters = m_budget < unclaimed;
         m_states = 0;
         m_maxStates = maxStates;
+        m_limit = maxStates;
         m_cancel = cancel;
         m_stop = false;
         m_cut = false;
@@ -468,7 +837,7 @@ public sealed class StateSolver
 
     private void SearchBest(int head, int depth, in CellSet block)
     {
-        if (++m_states > m_maxStates || ((m_states % CancelCheckInterval) == 0 && m_cancel is { ShouldStop: true }))
+        if (++m_states > m_limit || ((m_states % CancelCheckInterval) == 0 && m_cancel is { ShouldStop: true }))
         {
             m_cut = true;
             m_stop = true;
