@@ -15,8 +15,8 @@ using static Vettle.Core.MessageSystem;
 /// states; one that needs more goes to a worker thread with a copy of the state, and its answer is taken in a
 /// later frame, so the frame never waits. Checks are answered in departure order, and a drop always names the
 /// departure whose state proved it. A hint always runs on a worker thread; poll <see cref="HintVersion"/> (or
-/// <see cref="HintPending"/>) each frame. With <see cref="Inline"/> set (headless runs, tests) everything runs to
-/// its end on the main thread at once instead, and no thread is made.
+/// <see cref="HintPending"/>) each frame. With <see cref="Inline"/> set (headless runs, tests) everything runs on
+/// the main thread at once instead, with the worker's budget, and no thread is made.
 /// </para>
 /// <para>
 /// A check that cannot be decided within its budget (possible on very open boards) reports nothing for that
@@ -43,7 +43,7 @@ public sealed class SolverService : Component
 
     public long HintStates = DefaultHintStates;
 
-    /// <summary>Run every check and hint to its end at once on the main thread (deterministic; for headless runs and tests).</summary>
+    /// <summary>Run every check and hint at once on the main thread, with the worker's budget (deterministic; for headless runs and tests).</summary>
     public bool Inline;
 
     private readonly RouteAnswer m_answer = new();
