@@ -137,7 +137,8 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
         Assert.True(openedAt >= 0, "the keys did not open the settings");
         var pixels = PngPixels.Load(shot);
         Assert.Equal((width, height), (pixels.Width, pixels.Height));
-        var active = Sample(pixels, new Vec2(tab.X + (tab.Width * 0.2f), tab.Center.Y));
+        // Beside the label, not under it: the fallback font's glyphs are wider and would be sampled instead.
+        var active = Sample(pixels, new Vec2(tab.X + 6f, tab.Center.Y));
         Assert.True(Near(active, Palette.UiAccent, 0.06f), $"the open page's tab is drawn in the accent colour at {tab}, got {active}");
         var ring = Sample(pixels, new Vec2(tab.Center.X, tab.Y + tab.Height + 5f));
         Assert.True(Brightness(ring) > 0.85f, $"the focus ring is drawn just above the focused tab, got {ring}");
