@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hexrail.Engine;
 
 /// <summary>
@@ -17,6 +19,8 @@ namespace Hexrail.Engine;
 /// A disabled component, or one on an inactive object, gets no physics or frame steps. Routines started on a
 /// component stop when its object is deactivated or destroyed; disabling only the component does not stop them.
 /// </summary>
+// The world asks each component type once whether it overrides its step hooks; trimming keeps them findable.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool m_enabled = true;
