@@ -599,35 +599,9 @@ public sealed class StateSolver
     /// <summary>The planned route, then the shortest way to the End: the best route when it wins with the target.</summary>
     private bool PlanFinish(int cell)
     {
-        var stamp = ++m_seenStamp;
-        m_seen[cell] = stamp;
-        m_queue[0] = cell;
-        int read = 0, write = 1, end = -1;
-        while (read < write && end < 0)
-        {
-            var at = m_queue[read++];
-            for (var direction = 0; direction < 6; direction++)
-            {
-                var next = m_neighbours[(at * 6) + direction];
-                if (next < 0 || m_seen[next] == stamp || m_claimed.Contains(next))
-                    continue;
-                m_seen[next] = stamp;
-                m_parent[next] = at;
-                m_nextDirection[next] = direction;
-                if (m_isEnd[next])
-                {
-                    end = next;
-                    break;
-                }
-                m_queue[write++] = next;
-            }
-        }
+        var end = NearestEnd(cell, out var length);
         if (end < 0)
             return false;
-
-        var length = 0;
-        for (var at = end; at != cell; at = m_parent[at])
-            length++;
         if (m_planLength + length > m_budget || m_planLength + length > m_bestRoute.Length)
             return false;
         var route = m_bestRoute.AsSpan(0, m_planLength + length);
@@ -1261,23 +1235,26 @@ public sealed class StateSolver
         return 0;
     }
 
-    /// <summary>A shortest way from the head to an End as the best route, with the wood it loads.</summary>
-    private void RecordShortest(int head)
+    /// <summary>
+    /// Breadth-first over unclaimed cells to the nearest End: the End reached (or -1) and the steps to it; each
+    /// cell's parent and the direction into it are left for the caller to walk the way back.
+    /// </summary>
+    private int NearestEnd(int from, out int length)
     {
         var stamp = ++m_seenStamp;
-        m_seen[head] = stamp;
-        m_queue[0] = head;
+        m_seen[from] = stamp;
+        m_queue[0] = from;
         int read = 0, write = 1, end = -1;
         while (read < write && end < 0)
         {
-            var cell = m_queue[read++];
+            var at = m_queue[read++];
             for (var direction = 0; direction < 6; direction++)
             {
-                var next = m_neighbours[(cell * 6) + direction];
+                var next = m_neighbours[(at * 6) + direction];
                 if (next < 0 || m_seen[next] == stamp || m_claimed.Contains(next))
                     continue;
                 m_seen[next] = stamp;
-                m_parent[next] = cell;
+                m_parent[next] = at;
                 m_nextDirection[next] = direction;
                 if (m_isEnd[next])
                 {
@@ -1288,11 +1265,21 @@ public sealed class StateSolver
             }
         }
 
+        length = 0;
+        if (end >= 0)
+        {
+            for (var at = end; at != from; at = m_parent[at])
+                length++;
+        }
+        return end;
+    }
+
+    /// <summary>A shortest way from the head to an End as the best route, with the wood it loads.</summary>
+    private void RecordShortest(int head)
+    {
+        var end = NearestEnd(head, out var length);
         if (end < 0)
             return;
-        var length = 0;
-        for (var cell = end; cell != head; cell = m_parent[cell])
-            length++;
         var at = length;
         for (var cell = end; cell != head; cell = m_parent[cell])
             m_route[--at] = m_nextDirection[cell];
