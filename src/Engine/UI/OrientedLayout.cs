@@ -77,8 +77,15 @@ public sealed class OrientedLayout : Component
         var rect = RectTransform;
         placement.ApplyRect(rect);
         var scale = placement.Scale;
-        if (placement.FitMargin is { } margin)
+        if (placement.MinSize is { } least)
         {
+            scale *= Enlarge(rect, least);
+        }
+
+        if (placement.FitMargin is not null || placement.FixedSize)
+        {
+            // A margin is kept at its size at 100 %, so a larger interface never makes a fitted panel smaller.
+            var margin = (placement.FitMargin ?? 0f) * MathF.Min(1f, 1f / World.Ui().InterfaceScale);
             scale = MathF.Min(scale, FitScale(rect, margin));
         }
 
@@ -103,6 +110,34 @@ public sealed class OrientedLayout : Component
         scale = Limit(scale, layout.X + layout.Width - pivot.X, parent.X + parent.Width - margin - pivot.X);
         scale = Limit(scale, pivot.Y - layout.Y, pivot.Y - parent.Y - margin);
         scale = Limit(scale, layout.Y + layout.Height - pivot.Y, parent.Y + parent.Height - margin - pivot.Y);
+        return scale;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="rect"/> out at least <paramref name="least"/> large, its pivot kept in place, and returns
+    /// the scale (at most 1) that brings it back into its rectangle: along an axis it is stretched on, it still
+    /// spans all of it once scaled; along a fixed one it keeps its size and comes out smaller.
+    /// </summary>
+    internal static float Enlarge(RectTransform rect, Vec2 least)
+    {
+        var size = rect.ComputeFrame().Layout.Size;
+        var scale = 1f;
+        if (least.X > 0f && size.X > 0f)
+        {
+            scale = MathF.Min(scale, size.X / least.X);
+        }
+
+        if (least.Y > 0f && size.Y > 0f)
+        {
+            scale = MathF.Min(scale, size.Y / least.Y);
+        }
+
+        if (scale < 1f)
+        {
+            var stretched = new Vec2(rect.AnchorMin.X != rect.AnchorMax.X ? 1f : 0f, rect.AnchorMin.Y != rect.AnchorMax.Y ? 1f : 0f);
+            rect.SizeDelta += ((size / scale) - size) * stretched;
+        }
+
         return scale;
     }
 

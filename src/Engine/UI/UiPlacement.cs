@@ -4,7 +4,11 @@ namespace Hexrail.Engine;
 /// Where a rectangle sits in its parent, as <see cref="RectTransform"/> holds it (anchors, pivot, anchored
 /// position, size delta), with a uniform <see cref="Scale"/> and, optionally, a margin to fit in: with
 /// <see cref="FitMargin"/> set, the element is scaled down (never up) about its pivot until its drawn rectangle
-/// lies inside the parent's, that far from every edge, so a centred panel stays centred on any screen. One
+/// lies inside the parent's, that far from every edge, so a centred panel stays centred on any screen; a fixed-size
+/// element (both anchors at one point) without one is fitted the same way with no margin, so it never leaves its
+/// parent. With <see cref="MinSize"/> set, the element lays out its children in at least that much room: where its
+/// rectangle is smaller, it is laid out larger and scaled down about its pivot, so it still spans its parent along
+/// every axis it is stretched on. One
 /// <see cref="OrientedLayout"/> holds one placement per orientation.
 /// </summary>
 public sealed record UiPlacement
@@ -24,6 +28,13 @@ public sealed record UiPlacement
 
     /// <summary>Canvas units to keep from the parent's edges by scaling down; null never scales to fit.</summary>
     public float? FitMargin { get; init; }
+
+    /// <summary>
+    /// The least room, in canvas units, the element lays its children out in; null takes the rectangle as it comes.
+    /// This is what keeps a larger interface scale from crowding a view: it gets the larger scale only as far as
+    /// this much room is left.
+    /// </summary>
+    public Vec2? MinSize { get; init; }
 
     /// <summary>A fixed-size element whose pivot (the parent's point <paramref name="anchor"/> unless given) sits at <paramref name="position"/> from that point.</summary>
     public static UiPlacement At(Vec2 anchor, Vec2 position, Vec2 size, Vec2? pivot = null) => new()
@@ -60,6 +71,12 @@ public sealed record UiPlacement
 
     /// <summary>This placement, scaled down to fit the parent with <paramref name="margin"/> canvas units all round.</summary>
     public UiPlacement Fitted(float margin) => this with { FitMargin = margin };
+
+    /// <summary>This placement, laid out in at least <paramref name="size"/> canvas units (see <see cref="MinSize"/>).</summary>
+    public UiPlacement AtLeast(Vec2 size) => this with { MinSize = size };
+
+    /// <summary>True when both anchors are one point: the element's size does not follow its parent's.</summary>
+    public bool FixedSize => AnchorMin == AnchorMax;
 
     /// <summary>Sets the rectangle's anchors, pivot, position and size; the scale is the caller's.</summary>
     public void ApplyRect(RectTransform rect)

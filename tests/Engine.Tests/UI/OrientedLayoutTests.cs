@@ -108,4 +108,93 @@ public sealed class OrientedLayoutTests
         var areaWidth = ui.Canvas.Size.X - 1000f;
         Assert.Equal(MathF.Min(1f, areaWidth / 900f), card.Transform.LocalScale.X, 4);
     }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.5f, 1f / 1.5f)]
+    [InlineData(0.75f, 1f)]
+    public void A_view_is_laid_out_in_at_least_its_room_and_still_covers_the_screen(float interfaceScale, float expected)
+    {
+        using var ui = new UiFixture();
+        ui.Canvas.ReferenceResolution = new Vec2(1000f, 2000f);
+        ui.World.Input.ScreenSize = new Vec2(500f, 1000f);
+        ui.Ui.InterfaceScale = interfaceScale;
+        var view = ui.CanvasObject.CreateUiChild("View");
+        var layout = view.SceneObject.AddComponent<OrientedLayout>();
+        layout.Portrait = UiPlacement.Stretched().AtLeast(new Vec2(1000f, 2000f));
+        var corner = view.SceneObject.CreateUiChild("Corner");
+        corner.SetAnchors(Vec2.One);
+        corner.Pivot = Vec2.One;
+        corner.SizeDelta = new Vec2(100f, 100f);
+        ui.Frame();
+
+        Assert.Equal(expected, view.Transform.LocalScale.X, 4);
+        Assert.True(view.SizeDelta.X >= 0f && view.Rect.Width >= 1000f - 1e-3f, $"laid out in {view.Rect}");
+        Assert.Equal(new UiRect(0f, 0f, 500f, 1000f), Round(view.GetScreenRect()));
+        var side = 50f * interfaceScale * expected;
+        Assert.Equal(Round(new UiRect(500f - side, 1000f - side, side, side)), Round(corner.GetScreenRect()));
+    }
+
+    [Fact]
+    public void A_strip_stretched_across_keeps_its_least_width_and_comes_out_lower_where_the_screen_is_narrower()
+    {
+        using var ui = new UiFixture();
+        ui.Canvas.ReferenceResolution = new Vec2(1000f, 2000f);
+        ui.World.Input.ScreenSize = new Vec2(1000f, 2000f);
+        ui.Ui.InterfaceScale = 2f;
+        var strip = ui.CanvasObject.CreateUiChild("Strip");
+        strip.SceneObject.AddComponent<OrientedLayout>().Portrait = new UiPlacement
+        {
+            AnchorMin = new Vec2(0f, 1f),
+            AnchorMax = Vec2.One,
+            Pivot = new Vec2(0.5f, 1f),
+            Size = new Vec2(0f, 200f),
+            MinSize = new Vec2(1000f, 0f),
+        };
+        ui.Frame();
+
+        // The canvas is 500 units wide: the strip lays out 1000 wide and 200 high, drawn at half that.
+        Assert.Equal(new Vec2(1000f, 200f), strip.Rect.Size);
+        Assert.Equal(new UiRect(0f, 1800f, 1000f, 200f), Round(strip.GetScreenRect()));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(2f, 500f / 600f)]
+    public void A_fixed_size_element_never_leaves_its_parent_however_large_the_interface(float interfaceScale, float expected)
+    {
+        using var ui = new UiFixture();
+        ui.Canvas.ReferenceResolution = new Vec2(1000f, 2000f);
+        ui.World.Input.ScreenSize = new Vec2(1000f, 2000f);
+        ui.Ui.InterfaceScale = interfaceScale;
+        var title = ui.CanvasObject.CreateUiChild("Title");
+        title.SceneObject.AddComponent<OrientedLayout>().Portrait = UiPlacement.At(new Vec2(0.5f, 1f), new Vec2(0f, -100f), new Vec2(600f, 100f));
+        ui.Frame();
+
+        // Its own size until the canvas, 1000 / scale units wide, is narrower than it.
+        Assert.Equal(expected, title.Transform.LocalScale.X, 4);
+        var drawn = title.GetWorldRect();
+        Assert.True(drawn.X >= -1e-3f && drawn.X + drawn.Width <= ui.Canvas.Size.X + 1e-3f, $"{drawn} in {ui.Canvas.Size}");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    public void A_fitted_panel_is_never_drawn_smaller_at_a_larger_interface(float interfaceScale)
+    {
+        using var ui = new UiFixture();
+        ui.Canvas.ReferenceResolution = new Vec2(1000f, 2000f);
+        ui.World.Input.ScreenSize = new Vec2(1000f, 2000f);
+        ui.Ui.InterfaceScale = interfaceScale;
+        var card = ui.CanvasObject.CreateUiChild("Card");
+        card.SceneObject.AddComponent<OrientedLayout>().Portrait = UiPlacement.At(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(1000f, 1000f)).Fitted(50f);
+        ui.Frame();
+
+        // It fills the width less its margin of 50 px, as it does at 100 %.
+        Assert.Equal(new UiRect(50f, 550f, 900f, 900f), Round(card.GetScreenRect()));
+    }
+
+    private static UiRect Round(UiRect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }

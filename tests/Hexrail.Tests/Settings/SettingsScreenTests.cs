@@ -136,7 +136,7 @@ public sealed class SettingsScreenTests
         { "ChimneyPuffs", SettingsPanel.SoundPage, "Space", AudioSettings.ChimneyPuffKey, "0" },
         { "Fullscreen", SettingsPanel.DisplayPage, "Enter", DisplaySettings.FullscreenKey, "1" },
         { "FrameCap", SettingsPanel.DisplayPage, "Right", DisplaySettings.FrameCapKey, "60" },
-        { "UiScale", SettingsPanel.DisplayPage, "Left", DisplaySettings.UiScaleKey, "95" },
+        { "UiScale", SettingsPanel.DisplayPage, "Right", DisplaySettings.UiScaleKey, "125" },
         { "ShowFrameRate", SettingsPanel.DisplayPage, "Enter", DisplaySettings.ShowFrameRateKey, "1" },
         { "ReducedMotion", SettingsPanel.GamePage, "Enter", AccessibilitySettings.ReducedMotionKey, "1" },
         { "ColourAid", SettingsPanel.GamePage, "Enter", AccessibilitySettings.ColourAidKey, "1" },
@@ -263,7 +263,8 @@ public sealed class SettingsScreenTests
             Press(first, "Right");
             Press(first, "Right");
             FocusRow(first, "UiScale");
-            Press(first, "Left");
+            Press(first, "Right");
+            Press(first, "Right");
             first.Find<SettingsPanel>()!.ShowPage(SettingsPanel.GamePage);
             FocusRow(first, "ReducedMotion");
             Press(first, "Enter");
@@ -279,7 +280,7 @@ public sealed class SettingsScreenTests
 
         var window = WindowSettings.Of(second.World);
         Assert.Equal((true, FrameCap.Fps120, false), (window.Fullscreen, window.FrameCap, window.ShowFrameRate));
-        Assert.Equal(0.95f, second.World.Ui().InterfaceScale, 3);
+        Assert.Equal(1.5f, second.World.Ui().InterfaceScale, 3);
         Assert.Equal(0.95f, audio!.GetVolume(Engine.AudioGroup.Effects), 3);
         Assert.True(AccessibilitySettings.Of(second.World).ReducedMotion);
         Assert.All(Marks(second), m => Assert.True(m.Shown));
@@ -308,11 +309,12 @@ public sealed class SettingsScreenTests
         var files = new MemoryFileSystem();
         files.WriteAllTextAtomic(
             "/memory/Hexrail/prefs.json",
-            "{\"float\":{\"access.colourAid\":1.5},\"int\":{\"audio.music\":40,\"display.frameCap\":90,\"display.fullscreen\":1,\"display.uiScale\":85},\"string\":{\"audio.master\":\"loud\",\"input.steer.left\":\"J\"}}");
+            "{\"float\":{\"access.colourAid\":1.5},\"int\":{\"audio.music\":40,\"display.frameCap\":90,\"display.fullscreen\":1,\"display.uiScale\":140},\"string\":{\"audio.master\":\"loud\",\"input.steer.left\":\"J\"}}");
         using var game = Boot(files);
 
         var display = DisplaySettings.Of(game.World);
-        Assert.Equal((FrameCap.VSync, true, 85), (display.FrameCap, display.Fullscreen, display.UiScale));
+        // A size between two of the slider's is held to the nearer.
+        Assert.Equal((FrameCap.VSync, true, 150), (display.FrameCap, display.Fullscreen, display.UiScale));
         Assert.Equal((100, 40), (AudioSettings.Of(game.World).MasterVolume, AudioSettings.Of(game.World).MusicVolume));
         Assert.False(AccessibilitySettings.Of(game.World).ColourAid);
         Assert.Equal(Key.J, SteeringBindings.Of(game.World)[3]);

@@ -6,16 +6,17 @@ using static Vettle.Core.MessageSystem;
 
 namespace Hexrail.Tests.UI;
 
-/// <summary>The real game in one world at one window size, stepped at 1/60 s.</summary>
+/// <summary>The real game in one world at one window size and interface size (percent), stepped at 1/60 s.</summary>
 internal sealed class LayoutGame : IDisposable
 {
     private readonly World m_world = new(new WorldOptions { Seed = 3 });
     private readonly bool m_editor;
 
-    public LayoutGame(Vec2 screen, bool editor)
+    public LayoutGame(Vec2 screen, bool editor, int uiScale = DisplaySettings.DefaultUiScale)
     {
         m_editor = editor;
         m_world.Input.ScreenSize = screen;
+        m_world.Preferences.SetInt(DisplaySettings.UiScaleKey, uiScale);
         m_world.Preferences.SetInt(TrainGameManager.LevelKey, ViewLayouts.LargestLevel);
         GameSessionSetup.Prepare(m_world, new SessionOptions
         {
@@ -59,6 +60,9 @@ internal sealed class LayoutGame : IDisposable
     public void Run(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
     public ViewShot Capture(string view) => ViewShot.Take(m_world, view, ViewLayouts.BoardOnScreen(m_world));
+
+    /// <summary>Sets the interface size in the settings, as the settings screen's slider does.</summary>
+    public void SetUiScale(int percent) => DisplaySettings.Of(m_world).UiScale = percent;
 
     /// <summary>Resizes the window, as a player dragging its corner would.</summary>
     public void Resize(Vec2 screen) => m_world.Input.ScreenSize = screen;

@@ -1,7 +1,7 @@
 namespace Hexrail.Tests.UI;
 
 /// <summary>
-/// Every view at every window size, from the UI model alone: what it draws lies on screen, its texts fit their
+/// Every view at every window size and every interface size, from the UI model alone: what it draws lies on screen, its texts fit their
 /// boxes (measured with the window's font metrics), no two controls a click can reach overlap, and the board is
 /// never covered where it matters.
 /// </summary>
@@ -10,16 +10,19 @@ public sealed class LayoutTests
     // Half a pixel for rounding.
     private const float Slack = 0.5f;
 
-    public static TheoryData<string, int, int> ViewsBySize => ViewLayouts.ViewsBySize();
+    public static TheoryData<string, int, int, int> ViewsBySize => ViewLayouts.ViewsBySizeAndScale();
 
-    public static TheoryData<int, int> Sizes
+    public static TheoryData<int, int, int> Sizes
     {
         get
         {
-            var data = new TheoryData<int, int>();
+            var data = new TheoryData<int, int, int>();
             foreach (var (width, height) in ViewLayouts.Sizes)
             {
-                data.Add(width, height);
+                foreach (var scale in ViewLayouts.UiScales)
+                {
+                    data.Add(width, height, scale);
+                }
             }
 
             return data;
@@ -28,9 +31,9 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(ViewsBySize))]
-    public void Everything_drawn_lies_on_the_screen(string view, int width, int height)
+    public void Everything_drawn_lies_on_the_screen(string view, int width, int height, int uiScale)
     {
-        var shot = ViewLayouts.At(width, height)[view];
+        var shot = ViewLayouts.At(width, height, uiScale)[view];
 
         var outside = shot.Items.Where(i => !Inside(i.Rect, new UiRect(0f, 0f, width, height))).ToList();
         Assert.True(outside.Count == 0, $"{shot}: off the screen: {string.Join("; ", outside)}");
@@ -38,9 +41,9 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(ViewsBySize))]
-    public void Every_text_fits_its_box_in_the_windows_font(string view, int width, int height)
+    public void Every_text_fits_its_box_in_the_windows_font(string view, int width, int height, int uiScale)
     {
-        var shot = ViewLayouts.At(width, height)[view];
+        var shot = ViewLayouts.At(width, height, uiScale)[view];
 
         Assert.NotEmpty(shot.Texts);
         foreach (var text in shot.Texts)
@@ -54,9 +57,9 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(ViewsBySize))]
-    public void No_two_controls_a_click_can_reach_overlap(string view, int width, int height)
+    public void No_two_controls_a_click_can_reach_overlap(string view, int width, int height, int uiScale)
     {
-        var shot = ViewLayouts.At(width, height)[view];
+        var shot = ViewLayouts.At(width, height, uiScale)[view];
         var controls = shot.Clickables.ToList();
 
         for (var i = 0; i < controls.Count; i++)
@@ -70,29 +73,32 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(ViewsBySize))]
-    public void At_1280_by_720_every_control_is_at_least_32_pixels_on_each_side(string view, int width, int height)
+    public void At_1280_by_720_every_control_is_at_least_32_pixels_on_each_side(string view, int width, int height, int uiScale)
     {
         if ((width, height) != (1280, 720))
         {
             return;
         }
 
-        var shot = ViewLayouts.At(width, height)[view];
+        var shot = ViewLayouts.At(width, height, uiScale)[view];
         foreach (var control in shot.Clickables)
         {
             Assert.True(control.Rect.Width >= 32f && control.Rect.Height >= 32f, $"{shot}: {control} is smaller than 32 px");
         }
     }
 
-    public static TheoryData<string, int, int> PlayBySize
+    public static TheoryData<string, int, int, int> PlayBySize
     {
         get
         {
-            var data = new TheoryData<string, int, int>();
+            var data = new TheoryData<string, int, int, int>();
             foreach (var (width, height) in ViewLayouts.Sizes)
             {
-                data.Add(ViewLayouts.Gameplay, width, height);
-                data.Add(ViewLayouts.FirstSteps, width, height);
+                foreach (var scale in ViewLayouts.UiScales)
+                {
+                    data.Add(ViewLayouts.Gameplay, width, height, scale);
+                    data.Add(ViewLayouts.FirstSteps, width, height, scale);
+                }
             }
 
             return data;
@@ -101,9 +107,9 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(PlayBySize))]
-    public void During_play_the_board_is_wholly_on_screen_and_no_opaque_part_of_the_hud_covers_it(string view, int width, int height)
+    public void During_play_the_board_is_wholly_on_screen_and_no_opaque_part_of_the_hud_covers_it(string view, int width, int height, int uiScale)
     {
-        var shot = ViewLayouts.At(width, height)[view];
+        var shot = ViewLayouts.At(width, height, uiScale)[view];
 
         Assert.True(Inside(shot.Board, new UiRect(0f, 0f, width, height)), $"{shot}: the board {shot.Board} leaves the screen");
         var covering = shot.Items.Where(i => i.Kind == UiDrawKind.Image && i.Color.A >= 0.5f && Overlap(i.Rect, shot.Board)).ToList();
@@ -112,9 +118,9 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_editors_legend_and_status_leave_the_board_clear(int width, int height)
+    public void The_editors_legend_and_status_leave_the_board_clear(int width, int height, int uiScale)
     {
-        var shot = ViewLayouts.At(width, height)[ViewLayouts.Editor];
+        var shot = ViewLayouts.At(width, height, uiScale)[ViewLayouts.Editor];
 
         Assert.True(Inside(shot.Board, new UiRect(0f, 0f, width, height)), $"{shot}: the board {shot.Board} leaves the screen");
         var covering = shot.Items.Where(i => Overlap(i.Rect, shot.Board)).ToList();
@@ -123,9 +129,9 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void In_landscape_the_menu_stands_beside_the_board_and_the_board_has_the_larger_part(int width, int height)
+    public void In_landscape_the_menu_stands_beside_the_board_and_the_board_has_the_larger_part(int width, int height, int uiScale)
     {
-        var shot = ViewLayouts.At(width, height)[ViewLayouts.MainMenu];
+        var shot = ViewLayouts.At(width, height, uiScale)[ViewLayouts.MainMenu];
         if (shot.Orientation != CanvasOrientation.Landscape)
         {
             return;
@@ -145,18 +151,7 @@ public sealed class LayoutTests
     public void A_live_resize_from_any_size_to_any_other_lays_the_view_out_as_a_window_opened_at_the_new_size(string view)
     {
         var (firstWidth, firstHeight) = ViewLayouts.Sizes[0];
-        using var game = new LayoutGame(new Vec2(firstWidth, firstHeight), editor: view == ViewLayouts.Editor);
-        game.Boot();
-        if (view == ViewLayouts.Gameplay)
-        {
-            game.Send(new Vettle.Core.StartGameMessage());
-            game.Send(new TrainCountersUpdateMessage(999, 99, 99, 99999));
-        }
-        else if (view == ViewLayouts.Settings)
-        {
-            game.Find<Vettle.Core.UI.SettingsPanel>()!.Open();
-        }
-
+        using var game = Open(view, new Vec2(firstWidth, firstHeight));
         foreach (var from in ViewLayouts.Sizes)
         {
             foreach (var to in ViewLayouts.Sizes)
@@ -170,17 +165,63 @@ public sealed class LayoutTests
                 game.Step(3);
                 game.Resize(new Vec2(to.Width, to.Height));
                 game.Step(3);
-                var shot = game.Capture(view);
-                var fresh = ViewLayouts.At(to.Width, to.Height)[view];
-
-                var what = $"{view} resized from {from.Width}x{from.Height} to {to.Width}x{to.Height}";
-                Assert.True(Near(shot.Board, fresh.Board, 1f), $"{what}: the board lies at {shot.Board}, at {fresh.Board} in a window opened at that size");
-                foreach (var item in fresh.Items)
-                {
-                    var same = shot.Items.FirstOrDefault(i => i.Path == item.Path && i.Kind == item.Kind);
-                    Assert.True(same is not null && Near(same.Rect, item.Rect, Slack), $"{what}: {item.Path} lies at {same?.Rect}, at {item.Rect} in a window opened at that size");
-                }
+                AssertLaidOutAsFresh(game.Capture(view), ViewLayouts.At(to.Width, to.Height)[view], $"{view} resized from {from.Width}x{from.Height} to {to.Width}x{to.Height}");
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(ViewLayouts.MainMenu, 1280, 720)]
+    [InlineData(ViewLayouts.MainMenu, 540, 960)]
+    [InlineData(ViewLayouts.Gameplay, 1280, 720)]
+    [InlineData(ViewLayouts.Gameplay, 540, 960)]
+    [InlineData(ViewLayouts.Settings, 1280, 720)]
+    [InlineData(ViewLayouts.Settings, 540, 960)]
+    public void A_change_of_interface_size_applies_at_once_as_in_a_game_started_at_that_size(string view, int width, int height)
+    {
+        using var game = Open(view, new Vec2(width, height));
+        foreach (var from in ViewLayouts.UiScales)
+        {
+            foreach (var to in ViewLayouts.UiScales)
+            {
+                if (from == to)
+                {
+                    continue;
+                }
+
+                game.SetUiScale(from);
+                game.Step(3);
+                game.SetUiScale(to);
+                game.Step(3);
+                AssertLaidOutAsFresh(game.Capture(view), ViewLayouts.At(width, height, to)[view], $"{view} at {width}x{height} changed from {from} % to {to} %");
+            }
+        }
+    }
+
+    private static LayoutGame Open(string view, Vec2 screen)
+    {
+        var game = new LayoutGame(screen, editor: view == ViewLayouts.Editor);
+        game.Boot();
+        if (view == ViewLayouts.Gameplay)
+        {
+            game.Send(new Vettle.Core.StartGameMessage());
+            game.Send(new TrainCountersUpdateMessage(999, 99, 99, 99999));
+        }
+        else if (view == ViewLayouts.Settings)
+        {
+            game.Find<Vettle.Core.UI.SettingsPanel>()!.Open();
+        }
+
+        return game;
+    }
+
+    private static void AssertLaidOutAsFresh(ViewShot shot, ViewShot fresh, string what)
+    {
+        Assert.True(Near(shot.Board, fresh.Board, 1f), $"{what}: the board lies at {shot.Board}, at {fresh.Board} in a window opened so");
+        foreach (var item in fresh.Items)
+        {
+            var same = shot.Items.FirstOrDefault(i => i.Path == item.Path && i.Kind == item.Kind);
+            Assert.True(same is not null && Near(same.Rect, item.Rect, Slack), $"{what}: {item.Path} lies at {same?.Rect}, at {item.Rect} in a window opened so");
         }
     }
 

@@ -5,9 +5,9 @@ using Vettle.Core.UI;
 namespace Hexrail.Tests.UI;
 
 /// <summary>
-/// Every view of the real game as a window of one size draws it: the game booted headless on the shipped level
+/// Every view of the real game as a window of one size draws it at one interface size: the game booted headless on the shipped level
 /// with the largest board (and a blank board for the editor), each view shown in turn with the longest texts it
-/// can get (a large balance, the longest end message, a long error), and for each its draw list, the controls a
+/// can get (a large balance, the longest end message, a long notice, a long error), and for each its draw list, the controls a
 /// click can reach, and where the board lies on screen. Made once per size and shared by the layout and the
 /// contrast tests.
 /// </summary>
@@ -21,6 +21,7 @@ internal sealed class ViewLayouts
     public const string LevelError = "LevelError";
     public const string Editor = "Editor";
     public const string FirstSteps = "FirstSteps";
+    public const string Notice = "Notice";
     public const string Settings = "Settings";
     public const string SettingsDisplay = "SettingsDisplay";
     public const string SettingsGame = "SettingsGame";
@@ -33,7 +34,10 @@ internal sealed class ViewLayouts
         (400, 300), (540, 960), (720, 1280), (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160),
     ];
 
-    public static readonly string[] Views = [MainMenu, Gameplay, FirstSteps, Pause, EndScreen, Shop, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
+    /// <summary>The interface sizes (percent) every view is laid out at: each value the settings' slider can take.</summary>
+    public static readonly int[] UiScales = [75, 100, 125, 150];
+
+    public static readonly string[] Views = [MainMenu, Gameplay, FirstSteps, Notice, Pause, EndScreen, Shop, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
 
     /// <summary>The shipped level whose board comes out largest on screen.</summary>
     public const int LargestLevel = 10;
@@ -41,14 +45,18 @@ internal sealed class ViewLayouts
     public const string LongError =
         "levels/level-3:7: unknown cell kind 42 in \"-1;2;-1;42;  3\"; a cell is 0 (plain), 1 (start), 2 (goal), 3 (wall), 7 (wood), 10 (trailers), 11 (none) or 998 (editor)";
 
-    private static readonly ConcurrentDictionary<(int, int), Lazy<ViewLayouts>> s_cache = new();
+    /// <summary>The longest notice a level can give (one without a Start or an End, from a folder with a long name).</summary>
+    public const string LongNotice = "levels in the making/a board of my own.level has no Start cell and no End cell, so there is no train to drive";
+
+    private static readonly ConcurrentDictionary<(int, int, int), Lazy<ViewLayouts>> s_cache = new();
 
     private readonly Dictionary<string, ViewShot> m_shots = [];
 
-    private ViewLayouts(int width, int height)
+    private ViewLayouts(int width, int height, int uiScale)
     {
         Screen = new Vec2(width, height);
-        using (var game = new LayoutGame(Screen, editor: false))
+        UiScale = uiScale;
+        using (var game = new LayoutGame(Screen, editor: false, uiScale))
         {
             game.Boot();
             m_shots[MainMenu] = game.Capture(MainMenu);
@@ -62,6 +70,13 @@ internal sealed class ViewLayouts
             game.Step(2);
             m_shots[FirstSteps] = game.Capture(FirstSteps);
             steps.Hide();
+            game.Step(2);
+
+            var banner = game.Find<NoticeBanner>()!;
+            banner.Show(LongNotice, whileTheLevelLasts: true);
+            game.Step(2);
+            m_shots[Notice] = game.Capture(Notice);
+            banner.DismissLevelNotice();
             game.Step(2);
 
             var pause = game.Find<PauseMenu>()!;
@@ -113,7 +128,7 @@ internal sealed class ViewLayouts
             m_shots[LevelError] = game.Capture(LevelError);
         }
 
-        using (var editor = new LayoutGame(Screen, editor: true))
+        using (var editor = new LayoutGame(Screen, editor: true, uiScale))
         {
             editor.Boot();
             m_shots[Editor] = editor.Capture(Editor);
@@ -122,19 +137,26 @@ internal sealed class ViewLayouts
 
     public Vec2 Screen { get; }
 
+    /// <summary>The interface size in percent.</summary>
+    public int UiScale { get; }
+
     public ViewShot this[string view] => m_shots[view];
 
-    public static ViewLayouts At(int width, int height) =>
-        s_cache.GetOrAdd((width, height), static key => new Lazy<ViewLayouts>(() => new ViewLayouts(key.Item1, key.Item2))).Value;
+    public static ViewLayouts At(int width, int height, int uiScale = DisplaySettings.DefaultUiScale) =>
+        s_cache.GetOrAdd((width, height, uiScale), static key => new Lazy<ViewLayouts>(() => new ViewLayouts(key.Item1, key.Item2, key.Item3))).Value;
 
-    public static TheoryData<string, int, int> ViewsBySize()
+    /// <summary>Every view at every window size and every interface size.</summary>
+    public static TheoryData<string, int, int, int> ViewsBySizeAndScale()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var view in Views)
         {
             foreach (var (width, height) in Sizes)
             {
-                data.Add(view, width, height);
+                foreach (var scale in UiScales)
+                {
+                    data.Add(view, width, height, scale);
+                }
             }
         }
 

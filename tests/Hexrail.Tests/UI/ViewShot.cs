@@ -22,10 +22,11 @@ internal sealed record DrawnItem(
 /// <summary>What one view draws at one window size, the controls a click reaches, and the board's rectangle on screen.</summary>
 internal sealed class ViewShot
 {
-    private ViewShot(string view, Vec2 screen, IReadOnlyList<DrawnItem> items, UiRect board, Color sky)
+    private ViewShot(string view, Vec2 screen, float uiScale, IReadOnlyList<DrawnItem> items, UiRect board, Color sky)
     {
         View = view;
         Screen = screen;
+        UiScale = uiScale;
         Items = items;
         Board = board;
         Sky = sky;
@@ -34,6 +35,9 @@ internal sealed class ViewShot
     public string View { get; }
 
     public Vec2 Screen { get; }
+
+    /// <summary>The world's interface scale (1 is 100 %).</summary>
+    public float UiScale { get; }
 
     public CanvasOrientation Orientation => Canvas.OrientationOf(Screen);
 
@@ -77,10 +81,10 @@ internal sealed class ViewShot
                 clickable));
         }
 
-        return new ViewShot(view, world.Input.ScreenSize, items, board, Engine.Camera.Main(world)?.ClearColor ?? Color.Black);
+        return new ViewShot(view, world.Input.ScreenSize, ui.InterfaceScale, items, board, Engine.Camera.Main(world)?.ClearColor ?? Color.Black);
     }
 
-    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{View} at {Screen.X}x{Screen.Y}");
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{View} at {Screen.X}x{Screen.Y}, {UiScale * 100f:0} %");
 
     /// <summary>A click at <paramref name="point"/> lands on the control of <paramref name="owner"/>.</summary>
     private static bool Reaches(UiSystem ui, Vec2 point, SceneObject owner)

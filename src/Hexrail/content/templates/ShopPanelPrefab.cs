@@ -1,3 +1,4 @@
+using Hexrail.Content.Views;
 using Vettle.Core.UI;
 using Vettle.Core.Upgrade;
 
@@ -49,10 +50,10 @@ public static class ShopPanelPrefab
             backdrop.SceneObject.AddComponent<Image>().Color = s_backdrop;
             backdrop.SceneObject.AddComponent<TouchBlocker>();
 
-            // Portrait: the whole screen, as laid out for 1080 × 1920. Landscape: the buttons in a column on the
-            // left of a panel, the title, balance and close button on its right, the panel scaled to fit.
+            // Portrait: the whole screen, as laid out for 1080 × 1920 (never less room). Landscape: the buttons in a
+            // column on the left of a panel, the title, balance and close button on its right, the panel scaled to fit.
             var box = root.CreateUiChild(PanelName);
-            ArrangeIn(box, UiPlacement.Stretched(), UiPlacement.At(s_centre, Vec2.Zero, LandscapePanelSize).Fitted(30f));
+            ArrangeIn(box, UiPlacement.Stretched().AtLeast(ViewStyle.PortraitRoom), UiPlacement.At(s_centre, Vec2.Zero, LandscapePanelSize).Fitted(30f));
             var boxObject = box.SceneObject;
 
             var titleRect = boxObject.CreateUiChild("Title");

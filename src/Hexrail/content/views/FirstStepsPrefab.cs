@@ -27,8 +27,8 @@ public static class FirstStepsPrefab
         var card = ViewStyle.Place(
             view,
             Name,
-            UiPlacement.At(new Vec2(0.5f, 0f), new Vec2(0f, 40f), PortraitSize),
-            UiPlacement.At(Vec2.One, new Vec2(-ViewStyle.ColumnMargin, -LandscapeTop), LandscapeSize));
+            UiPlacement.At(new Vec2(0.5f, 0f), new Vec2(0f, 40f), PortraitSize).Fitted(ViewStyle.ColumnMargin),
+            UiPlacement.At(Vec2.One, new Vec2(-ViewStyle.ColumnMargin, -LandscapeTop), LandscapeSize).Fitted(ViewStyle.ColumnMargin));
         var group = card.SceneObject.AddComponent<CanvasGroup>();
         ViewStyle.Fill(card, ViewStyle.Card, Palette.UiStrip);
         var cardObject = card.SceneObject;

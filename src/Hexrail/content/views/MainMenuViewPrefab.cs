@@ -31,7 +31,8 @@ public static class MainMenuViewPrefab
 
     public static Template Create() => new(PrincipalGameManager.MainMenuView, static root =>
     {
-        var view = ViewStyle.View<MainMenuView>(root, PrincipalGameManager.MainMenuView);
+        // In portrait every part fits itself to the width, so the menu grows with the interface on a phone's shape.
+        var view = ViewStyle.View<MainMenuView>(root, PrincipalGameManager.MainMenuView, portraitRoom: ViewStyle.PortraitRoom / 1.5f);
         ViewStyle.AddBoardArea(root);
 
         var playArea = root.CreateUiChild(PlayAreaName);

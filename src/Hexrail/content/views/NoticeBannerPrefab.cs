@@ -16,11 +16,9 @@ public static class NoticeBannerPrefab
         var group = root.AddComponent<CanvasGroup>();
 
         // Bottom centre, as wide as a portrait screen allows: in landscape it covers only the middle of the board.
-        var strip = root.CreateUiChild("Strip");
-        strip.SetAnchors(new Vec2(0.5f, 0f));
-        strip.Pivot = new Vec2(0.5f, 0f);
-        strip.AnchoredPosition = new Vec2(0f, 40f);
-        strip.SizeDelta = new Vec2(1020f, 170f);
+        // Scaled down to fit a screen that a large interface leaves narrower.
+        var fitted = UiPlacement.At(new Vec2(0.5f, 0f), new Vec2(0f, 40f), new Vec2(1020f, 170f)).Fitted(ViewStyle.ColumnMargin);
+        var strip = ViewStyle.Place(root, "Strip", fitted, fitted);
         var card = strip.SceneObject.AddComponent<Image>();
         card.Sprite = ViewStyle.Card;
         card.Color = Palette.UiCard;

@@ -39,11 +39,25 @@ internal static class ViewStyle
     public static readonly Sprite PlayIcon = Sprite.Icon("IconPlay", "play");
     public static readonly Sprite RestartIcon = Sprite.Icon("IconRestart", "restart");
 
-    /// <summary>Makes <paramref name="root"/> a full-screen view named <paramref name="name"/> with its canvas group.</summary>
-    public static T View<T>(SceneObject root, string name)
+    /// <summary>The room a view is laid out in unless it asks for less: the canvas at 100 % in portrait.</summary>
+    public static readonly Vec2 PortraitRoom = new(1080f, 1920f);
+
+    /// <summary>The room a view is laid out in unless it asks for less: the canvas at 100 % in landscape.</summary>
+    public static readonly Vec2 LandscapeRoom = new(1440f, 1080f);
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a full-screen view named <paramref name="name"/> with its canvas group. The view
+    /// is laid out in at least <paramref name="portraitRoom"/> or <paramref name="landscapeRoom"/> canvas units
+    /// (<see cref="PortraitRoom"/> and <see cref="LandscapeRoom"/> unless given) and scaled down to the screen where a
+    /// larger interface scale leaves less, so it grows with the interface only as far as it still fits. A view whose
+    /// parts fit themselves to a smaller screen asks for less.
+    /// </summary>
+    public static T View<T>(SceneObject root, string name, Vec2? portraitRoom = null, Vec2? landscapeRoom = null)
         where T : UserInterfaceView, new()
     {
-        root.AddComponent<RectTransform>().Stretch();
+        var rect = root.AddComponent<RectTransform>();
+        rect.Stretch();
+        Arrange(rect, UiPlacement.Stretched().AtLeast(portraitRoom ?? PortraitRoom), UiPlacement.Stretched().AtLeast(landscapeRoom ?? LandscapeRoom));
         var group = root.AddComponent<CanvasGroup>();
         var view = root.AddComponent<T>();
         view.m_name = name;

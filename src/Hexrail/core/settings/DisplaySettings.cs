@@ -7,7 +7,7 @@ namespace Vettle.Core;
 /// <list type="table">
 /// <item><term>"display.fullscreen"</term><description>1 a borderless window over the monitor, 0 a window; default 0</description></item>
 /// <item><term>"display.frameCap"</term><description>"vsync", "60", "120" or "unlimited"; default "vsync"</description></item>
-/// <item><term>"display.uiScale"</term><description>the interface's size in percent, 75 to 100 in steps of 5; default 100</description></item>
+/// <item><term>"display.uiScale"</term><description>the interface's size in percent: 75, 100, 125 or 150; default 100</description></item>
 /// <item><term>"display.showFps"</term><description>1 shows the frame rate in a corner; default 0</description></item>
 /// </list>
 /// </summary>
@@ -19,8 +19,10 @@ public sealed class DisplaySettings
     public const string ShowFrameRateKey = "display.showFps";
 
     public const int MinUiScale = 75;
-    public const int MaxUiScale = 100;
-    public const int UiScaleStep = 5;
+    public const int MaxUiScale = 150;
+
+    // Four sizes a player can tell apart, each one the layout is checked at.
+    public const int UiScaleStep = 25;
     public const int DefaultUiScale = 100;
 
     private static readonly string[] s_frameCapNames = ["vsync", "60", "120", "unlimited"];
