@@ -143,6 +143,65 @@ public sealed class LayoutTests
         Assert.True(column > width * 0.5f, $"{shot}: the menu's column starts at x {column}, leaving the board the smaller part");
     }
 
+    public static TheoryData<string, int, int> ViewsBySizeAt100
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var view in ViewLayouts.Views)
+            {
+                foreach (var (width, height) in ViewLayouts.Sizes)
+                {
+                    data.Add(view, width, height);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ViewsBySizeAt100))]
+    public void A_larger_interface_than_100_percent_never_draws_a_part_of_a_view_smaller(string view, int width, int height)
+    {
+        for (var i = Array.IndexOf(ViewLayouts.UiScales, 100) + 1; i < ViewLayouts.UiScales.Length; i++)
+        {
+            var smaller = ViewLayouts.At(width, height, ViewLayouts.UiScales[i - 1])[view];
+            var larger = ViewLayouts.At(width, height, ViewLayouts.UiScales[i])[view];
+            foreach (var item in smaller.Items)
+            {
+                var same = larger.Items.FirstOrDefault(i => i.Path == item.Path && i.Kind == item.Kind);
+                if (same is null)
+                {
+                    continue;
+                }
+
+                // Margins grow with the interface, so a part that fills the screen may lose a few pixels to them.
+                Assert.True(
+                    same.Rect.Width >= (item.Rect.Width * 0.97f) - Slack && same.Rect.Height >= (item.Rect.Height * 0.97f) - Slack,
+                    $"{larger}: {same.Path} is {same.Rect.Width:0.#} x {same.Rect.Height:0.#}, {item.Rect.Width:0.#} x {item.Rect.Height:0.#} at {smaller.UiScale * 100f:0} %");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(ViewLayouts.Gameplay, 1280, 720, "GameplayView/HudStrip")]
+    [InlineData(ViewLayouts.Gameplay, 1920, 1080, "GameplayView/HudStrip")]
+    [InlineData(ViewLayouts.Pause, 540, 960, "GameplayView/PauseOverlay/Card")]
+    [InlineData(ViewLayouts.Notice, 1280, 720, "Strip")]
+    public void Where_the_window_has_room_a_larger_interface_draws_the_part_larger(string view, int width, int height, string part)
+    {
+        var sizes = ViewLayouts.UiScales.Select(scale => ViewLayouts.At(width, height, scale)[view].Items.First(i => i.Path == part && i.Kind == UiDrawKind.Image).Rect.Width).ToList();
+
+        for (var i = 1; i < sizes.Count; i++)
+        {
+            Assert.True(sizes[i] > sizes[i - 1] + 1f, $"{view} at {width}x{height}: {part} is {sizes[i]:0.#} px wide at {ViewLayouts.UiScales[i]} %, {sizes[i - 1]:0.#} at {ViewLayouts.UiScales[i - 1]} %");
+        }
+
+        var at100 = sizes[Array.IndexOf(ViewLayouts.UiScales, 100)];
+        Assert.True(sizes[^1] >= at100 * 1.25f, $"{view} at {width}x{height}: {part} is {sizes[^1]:0.#} px wide at 150 %, {at100:0.#} at 100 %");
+    }
+
     [Theory]
     [InlineData(ViewLayouts.MainMenu)]
     [InlineData(ViewLayouts.Gameplay)]

@@ -70,6 +70,8 @@ public static class FirstStepsPrefab
         var steps = cardObject.AddComponent<FirstSteps>();
         steps.m_group = group;
         steps.m_keys = keys;
+        steps.m_viewLayout = view.GetComponent<OrientedLayout>();
+        steps.m_roomWhileShown = UiPlacement.Stretched().AtLeast(ViewStyle.LandscapeRoom);
         return steps;
     }
 }

@@ -31,8 +31,7 @@ public static class MainMenuViewPrefab
 
     public static Template Create() => new(PrincipalGameManager.MainMenuView, static root =>
     {
-        // In portrait every part fits itself to the width, so the menu grows with the interface on a phone's shape.
-        var view = ViewStyle.View<MainMenuView>(root, PrincipalGameManager.MainMenuView, portraitRoom: ViewStyle.PortraitRoom / 1.5f);
+        var view = ViewStyle.View<MainMenuView>(root, PrincipalGameManager.MainMenuView);
         ViewStyle.AddBoardArea(root);
 
         var playArea = root.CreateUiChild(PlayAreaName);

@@ -19,6 +19,14 @@ public sealed class FirstSteps : Component
     /// <summary>The labels of the six key caps, direction by direction (authored).</summary>
     public Text[] m_keys = [];
 
+    /// <summary>The layout of the view the card is part of; while the card shows it gets <see cref="m_roomWhileShown"/> (authored).</summary>
+    public OrientedLayout? m_viewLayout;
+
+    /// <summary>The view's landscape arrangement while the card shows, so the card has its full size under the HUD (authored).</summary>
+    public UiPlacement? m_roomWhileShown;
+
+    private UiPlacement? m_roomWhileHidden;
+
     private readonly Key[] m_shownKeys = new Key[SteeringDirections.Count];
     private PlayFocus m_focus;
     private TrainGameManager? m_manager;
@@ -41,7 +49,31 @@ public sealed class FirstSteps : Component
 
     public void Hide() => m_forced = false;
 
-    protected override void OnEnable() => m_group?.SetShown(false);
+    protected override void OnEnable()
+    {
+        m_group?.SetShown(false);
+        MakeRoom(false);
+    }
+
+    // The card stands under the HUD in the landscape column: at a large interface the two need more room than the
+    // HUD alone, so the view grows less while the card shows and takes its full size once the card is gone.
+    private void MakeRoom(bool show)
+    {
+        if (m_viewLayout is not { } layout || m_roomWhileShown is not { } room)
+        {
+            return;
+        }
+
+        if (show)
+        {
+            m_roomWhileHidden ??= layout.Landscape;
+            layout.Landscape = room;
+        }
+        else if (m_roomWhileHidden is { } hidden)
+        {
+            layout.Landscape = hidden;
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -51,6 +83,7 @@ public sealed class FirstSteps : Component
             group.Alpha = show ? 1f : 0f;
             group.Interactable = false;
             group.BlocksRaycasts = false;
+            MakeRoom(show);
         }
 
         if (show)
