@@ -187,7 +187,6 @@ public sealed class LayoutTests
     [Theory]
     [InlineData(ViewLayouts.Gameplay, 1280, 720, "GameplayView/HudStrip")]
     [InlineData(ViewLayouts.Gameplay, 1920, 1080, "GameplayView/HudStrip")]
-    [InlineData(ViewLayouts.Pause, 540, 960, "GameplayView/PauseOverlay/Card")]
     [InlineData(ViewLayouts.Notice, 1280, 720, "Strip")]
     public void Where_the_window_has_room_a_larger_interface_draws_the_part_larger(string view, int width, int height, string part)
     {

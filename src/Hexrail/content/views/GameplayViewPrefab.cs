@@ -25,13 +25,13 @@ public static class GameplayViewPrefab
     public const string QuitButtonName = "QuitButton";
     public const string SettingsButtonName = "SettingsButton";
     public const float StripHeight = 250f;
-
-    /// <summary>The least width the portrait strip lays its parts out in; a narrower one is scaled down.</summary>
-    public const float StripWidth = 1032f;
     public static readonly Vec2 BarSize = new(560f, 44f);
 
     /// <summary>The HUD in landscape: a card at the top of the column.</summary>
     public static readonly Vec2 LandscapeCardSize = new(ViewStyle.ColumnWidth, 470f);
+
+    /// <summary>The least room, in canvas units, the HUD is laid out in on a landscape screen.</summary>
+    public static readonly Vec2 LandscapeRoom = new(ViewStyle.LandscapeRoom.X, 720f);
 
     private static readonly Vec2 s_top = new(0.5f, 1f);
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
@@ -42,9 +42,9 @@ public static class GameplayViewPrefab
         var marker = markerPrefab ?? ProgressMarkerPrefab.Create();
         return new Template(PrincipalGameManager.GameplayView, root =>
         {
-            // The HUD and its cards fit themselves to less room, so they grow with the interface; in landscape the
-            // board keeps the larger part of the screen.
-            var view = ViewStyle.View<UserInterfaceView>(root, PrincipalGameManager.GameplayView, ViewStyle.PortraitRoom / 1.5f, new Vec2(ViewStyle.LandscapeRoom.X, ViewStyle.LandscapeRoom.Y / 1.5f));
+            // In landscape the HUD's card needs only the top of the column, so it grows with the interface down to a
+            // screen two thirds as high; the board keeps the larger part of the width.
+            var view = ViewStyle.View<UserInterfaceView>(root, PrincipalGameManager.GameplayView, landscapeRoom: LandscapeRoom);
 
             // The arrows and the D-pad steer during play: the HUD's buttons wait for Tab.
             view.Focus.FocusFirstOnOpen = false;
@@ -58,7 +58,7 @@ public static class GameplayViewPrefab
             var strip = root.CreateUiChild(StripName);
             ViewStyle.Arrange(
                 strip,
-                new UiPlacement { AnchorMin = new Vec2(0f, 1f), AnchorMax = Vec2.One, Pivot = s_top, Position = new Vec2(0f, -24f), Size = new Vec2(-48f, StripHeight), MinSize = new Vec2(StripWidth, 0f) },
+                new UiPlacement { AnchorMin = new Vec2(0f, 1f), AnchorMax = Vec2.One, Pivot = s_top, Position = new Vec2(0f, -24f), Size = new Vec2(-48f, StripHeight) },
                 UiPlacement.At(Vec2.One, new Vec2(-ViewStyle.ColumnMargin, -ViewStyle.ColumnMargin), LandscapeCardSize));
             ViewStyle.Fill(strip, ViewStyle.Card, Palette.UiStrip);
 
@@ -138,7 +138,7 @@ public static class GameplayViewPrefab
         var card = ViewStyle.Place(
             overlay.SceneObject,
             "Card",
-            UiPlacement.At(s_centre, Vec2.Zero, cardSize).Fitted(ViewStyle.ColumnMargin),
+            UiPlacement.At(s_centre, Vec2.Zero, cardSize),
             UiPlacement.At(s_centre, new Vec2(-ViewStyle.ColumnInset * 0.5f, 0f), cardSize).Fitted(ViewStyle.ColumnMargin));
         ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCard);
         var title = ViewStyle.Place(card.SceneObject, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(700f, 130f));
