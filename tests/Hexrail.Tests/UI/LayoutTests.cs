@@ -187,6 +187,9 @@ public sealed class LayoutTests
     [Theory]
     [InlineData(ViewLayouts.Gameplay, 1280, 720, "GameplayView/HudStrip")]
     [InlineData(ViewLayouts.Gameplay, 1920, 1080, "GameplayView/HudStrip")]
+
+    // Shot after the first steps' card was shown and hidden again: the HUD has its room back.
+    [InlineData(ViewLayouts.Pause, 2560, 1080, "GameplayView/HudStrip")]
     [InlineData(ViewLayouts.Notice, 1280, 720, "Strip")]
     public void Where_the_window_has_room_a_larger_interface_draws_the_part_larger(string view, int width, int height, string part)
     {
