@@ -82,11 +82,15 @@ public sealed class OrientedLayout : Component
             scale *= Enlarge(rect, least);
         }
 
-        if (placement.FitMargin is not null || placement.FixedSize)
+        if (placement.FitMargin is { } margin)
         {
-            // A margin is kept at its size at 100 %, so a larger interface never makes a fitted panel smaller.
-            var margin = (placement.FitMargin ?? 0f) * MathF.Min(1f, 1f / World.Ui().InterfaceScale);
-            scale = MathF.Min(scale, FitScale(rect, margin));
+            // A margin keeps the pixels it has at 100 %, so a larger interface never makes a fitted panel smaller.
+            var drawn = World.Ui().InterfaceScale * MathF.Abs(rect.ComputeParentFrame().MapScale.X);
+            scale = MathF.Min(scale, FitScale(rect, drawn > 1f ? margin / drawn : margin));
+        }
+        else if (placement.FixedSize)
+        {
+            scale = MathF.Min(scale, FitScale(rect, 0f));
         }
 
         var local = Transform.LocalScale;

@@ -185,6 +185,29 @@ public sealed class LayoutTests
     }
 
     [Theory]
+    [InlineData(ViewLayouts.MainMenu)]
+    [InlineData(ViewLayouts.EndScreen)]
+    [InlineData(ViewLayouts.Shop)]
+    [InlineData(ViewLayouts.Settings)]
+    [InlineData(ViewLayouts.SettingsControls)]
+    public void A_view_that_fills_a_phone_or_a_16_by_9_window_at_100_percent_stays_as_it_is_at_larger_sizes(string view)
+    {
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+        {
+            var at100 = ViewLayouts.At(width, height)[view];
+            foreach (var scale in new[] { 125, 150 })
+            {
+                var larger = ViewLayouts.At(width, height, scale)[view];
+                foreach (var item in at100.Items)
+                {
+                    var same = larger.Items.FirstOrDefault(i => i.Path == item.Path && i.Kind == item.Kind);
+                    Assert.True(same is not null && Near(same.Rect, item.Rect, 1f), $"{larger}: {item.Path} lies at {same?.Rect}, at {item.Rect} at 100 %");
+                }
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(ViewLayouts.Gameplay, 1280, 720, "GameplayView/HudStrip")]
     [InlineData(ViewLayouts.Gameplay, 1920, 1080, "GameplayView/HudStrip")]
 
