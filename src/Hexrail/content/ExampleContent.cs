@@ -89,7 +89,8 @@ public static class ExampleContent
     private static T View<T>(SceneObject root, string name, string label)
         where T : UserInterfaceView, new()
     {
-        var view = ViewStyle.View<T>(root, name);
+        // The example's canvas follows the window in its own way: its views take the room as it comes.
+        var view = ViewStyle.View<T>(root, name, Vec2.Zero, Vec2.Zero);
         var panel = root.CreateUiChild("Panel");
         panel.Stretch();
         var image = panel.SceneObject.AddComponent<Image>();
