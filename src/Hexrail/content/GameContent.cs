@@ -41,6 +41,7 @@ public sealed class GameContent
         EndScreenViewPrefab = Views.EndScreenViewPrefab.Create();
         ShopViewPrefab = ShopPanelPrefab.Create(UpgradeConfig);
         LevelEditorViewPrefab = Views.LevelEditorViewPrefab.Create();
+        LevelSelectViewPrefab = Views.LevelSelectViewPrefab.Create();
     }
 
     // ---- board -------------------------------------------------------------------------------------
@@ -121,6 +122,9 @@ public sealed class GameContent
 
     /// <summary>The level editor's screen: the keys and the selected cell, over the board.</summary>
     public Template LevelEditorViewPrefab { get; }
+
+    /// <summary>A card per level of the course: its stars, its best score, a lock until the level before it is won.</summary>
+    public Template LevelSelectViewPrefab { get; }
 
     // ---- shop --------------------------------------------------------------------------------------
 

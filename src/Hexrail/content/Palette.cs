@@ -93,6 +93,9 @@ public static class Palette
     public static Color UiAccent => new(0.75f, 0.33f, 0.04f);
     public static Color UiSecondary => new(0.18f, 0.45f, 0.74f);
     public static Color UiButtonDark => new(0.24f, 0.31f, 0.44f);
+
+    /// <summary>A card that cannot be chosen yet: darker than a button, still with room for muted text on it.</summary>
+    public static Color UiLocked => new(0.15f, 0.19f, 0.27f);
     public static Color UiQuit => new(0.78f, 0.27f, 0.3f);
     public static Color UiGold => new(1f, 0.8f, 0.22f);
     public static Color UiStarSlot => new(1f, 1f, 1f, 0.14f);

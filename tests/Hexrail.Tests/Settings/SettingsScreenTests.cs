@@ -383,12 +383,13 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void Reset_progress_asks_first_and_then_clears_the_coins_the_upgrades_the_level_and_the_best_scores()
+    public void Reset_progress_asks_first_and_then_clears_the_coins_the_upgrades_the_level_and_the_best_scores_and_stars()
     {
         using var game = Boot(before: world =>
         {
             world.Preferences.SetInt("BEST_0", 3000);
             world.Preferences.SetInt("BEST_4", 5000);
+            world.Preferences.SetInt("STARS_4", 2);
             world.Preferences.SetInt(AudioSettings.MusicVolumeKey, 30);
         });
         var store = ProgressionSystem.Of(game.World);
@@ -415,7 +416,7 @@ public sealed class SettingsScreenTests
         Assert.False(panel.IsOpen);
         Assert.Equal((0, 0), (store.GetCurrency().Value, store.GetUpgradeValue("paint").value));
         Assert.Equal(0, game.World.Preferences.GetInt(TrainGameManager.LevelKey, -1));
-        Assert.False(game.World.Preferences.HasKey("BEST_0") || game.World.Preferences.HasKey("BEST_4"));
+        Assert.False(game.World.Preferences.HasKey("BEST_0") || game.World.Preferences.HasKey("BEST_4") || game.World.Preferences.HasKey("STARS_4"));
         Assert.Equal(30, AudioSettings.Of(game.World).MusicVolume);
         Assert.Equal("Level 1", game.Element(Menu, MainMenuViewPrefab.LevelLabelName).GetComponentInChildren<Text>()!.Value);
         Assert.StartsWith("{\"Currency\":0,", game.World.FileSystem.ReadAllText("/memory/Hexrail/user.dat"), StringComparison.Ordinal);

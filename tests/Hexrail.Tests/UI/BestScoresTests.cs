@@ -15,8 +15,27 @@ public sealed class BestScoresTests
             world.Preferences.SetInt("BEST_2", best);
         }
 
-        Assert.Equal(before, BestScores.RecordWin(world.Preferences, 2, score));
+        Assert.Equal(before, BestScores.RecordWin(world.Preferences, 2, score, 1));
         Assert.Equal(after, world.Preferences.GetInt("BEST_2"));
+    }
+
+    [Theory]
+    [InlineData(null, 2, 2)]
+    [InlineData(1, 3, 3)]
+    [InlineData(3, 1, 3)]
+    [InlineData(null, 0, null)]
+    [InlineData(null, 5, 3)]
+    public void A_win_keeps_the_most_stars_apart_from_the_score(int? stored, int stars, int? after)
+    {
+        using var world = new World();
+        if (stored is { } kept)
+        {
+            world.Preferences.SetInt("STARS_4", kept);
+        }
+
+        BestScores.RecordWin(world.Preferences, 4, 1000, stars);
+
+        Assert.Equal(after, world.Preferences.HasKey("STARS_4") ? world.Preferences.GetInt("STARS_4") : null);
     }
 
     [Fact]
@@ -24,10 +43,11 @@ public sealed class BestScoresTests
     {
         using var world = new World();
 
-        BestScores.RecordWin(world.Preferences, 3, 4000);
-        BestScores.RecordWin(world.Preferences, 10, 2000);
+        BestScores.RecordWin(world.Preferences, 3, 4000, 2);
+        BestScores.RecordWin(world.Preferences, 10, 2000, 3);
 
         Assert.Equal((0, 4000, 2000), (BestScores.Get(world.Preferences, 0), BestScores.Get(world.Preferences, 3), BestScores.Get(world.Preferences, 10)));
+        Assert.Equal((0, 2, 3), (BestScores.GetStars(world.Preferences, 0), BestScores.GetStars(world.Preferences, 3), BestScores.GetStars(world.Preferences, 10)));
         Assert.False(world.Preferences.HasKey("BEST_0"));
     }
 }

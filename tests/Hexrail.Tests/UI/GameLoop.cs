@@ -19,7 +19,8 @@ public sealed class GameLoop : IDisposable
     public static readonly Vec2 StrokeStart = new(270f, 480f);
 
     /// <param name="fileSystem">Where the saves live; share one between two loops to restart the game on the same files.</param>
-    public GameLoop(string level, int index = 0, Action<World>? beforeBoot = null, IFileSystem? fileSystem = null)
+    /// <param name="alsoAt">More level indices that play the same level.</param>
+    public GameLoop(string level, int index = 0, Action<World>? beforeBoot = null, IFileSystem? fileSystem = null, int[]? alsoAt = null)
     {
         World = new World(new WorldOptions { Seed = 7, FileSystem = fileSystem });
         World.Input.ScreenSize = new Vec2(540f, 960f);
@@ -27,6 +28,10 @@ public sealed class GameLoop : IDisposable
         beforeBoot?.Invoke(World);
         GameSetup.Prepare(World);
         World.Resources.Add(string.Create(CultureInfo.InvariantCulture, $"levels/level-{index}"), level);
+        foreach (var other in alsoAt ?? [])
+        {
+            World.Resources.Add(string.Create(CultureInfo.InvariantCulture, $"levels/level-{other}"), level);
+        }
         var spy = World.CreateObject("Spy");
         World.Scenes.MarkPersistent(spy);
         Spy = spy.AddComponent<LoopSpy>();

@@ -17,16 +17,16 @@ public sealed class KeysOnlyTests
     private const string Hud = PrincipalGameManager.GameplayView;
     private const string End = PrincipalGameManager.EndScreenView;
 
-    public static TheoryData<string, string, string, string, string, string> Devices => new()
+    public static TheoryData<string, string, string, string, string, string, string> Devices => new()
     {
-        // press, steer right, down, back, and what the pad needs first
-        { "Enter", "D", "Down", "Escape", "", "keyboard" },
-        { "PadA", "PadRight", "PadDown", "PadB", "0 pad connect\n", "gamepad" },
+        // press, steer right, down, right in a menu, back, and what the pad needs first
+        { "Enter", "D", "Down", "Right", "Escape", "", "keyboard" },
+        { "PadA", "PadRight", "PadDown", "PadRight", "PadB", "0 pad connect\n", "gamepad" },
     };
 
     [Theory]
     [MemberData(nameof(Devices))]
-    public void A_level_is_started_won_and_continued_and_the_shop_opened_and_closed_without_a_pointer(string press, string right, string down, string back, string setup, string device)
+    public void A_level_is_started_won_and_continued_and_the_shop_opened_and_closed_without_a_pointer(string press, string right, string down, string menuRight, string back, string setup, string device)
     {
         using var game = new GameLoop(Corridor);
         game.RunUntil(() => game.ActiveView == Menu, "the main menu after the boot", 30);
@@ -53,7 +53,10 @@ public sealed class KeysOnlyTests
         game.World.Step(GameLoop.Frame);
         Assert.Same(game.Element(Menu, MainMenuViewPrefab.PlayButtonName).GetComponent<Button>(), game.World.Ui().Focused);
 
+        // The levels and the shop stand side by side under Play.
         Press(game, down);
+        Assert.Same(game.Element(Menu, MainMenuViewPrefab.LevelsButtonName).GetComponent<Button>(), game.World.Ui().Focused);
+        Press(game, menuRight);
         Assert.Same(game.Element(Menu, MainMenuViewPrefab.ShopButtonName).GetComponent<Button>(), game.World.Ui().Focused);
         Press(game, press);
         game.RunUntil(() => game.ActiveView == ShopView.ViewName, $"the shop after {press} on its button ({device})", 10);

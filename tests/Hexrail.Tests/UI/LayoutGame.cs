@@ -43,6 +43,8 @@ internal sealed class LayoutGame : IDisposable
         Step(3);
     }
 
+    public World World => m_world;
+
     public T? Find<T>()
         where T : class => m_world.Scenes.FindComponent<T>();
 

@@ -7,7 +7,7 @@ namespace Hexrail.Tests.UI;
 /// <summary>
 /// Every view of the real game as a window of one size draws it at one interface size: the game booted headless on the shipped level
 /// with the largest board (and a blank board for the editor), each view shown in turn with the longest texts it
-/// can get (a large balance, the longest end message, a long notice, a long error), and for each its draw list, the controls a
+/// can get (a large balance, the longest end message, a long notice, the widest best scores, a long error), and for each its draw list, the controls a
 /// click can reach, and where the board lies on screen. Made once per size and shared by the layout and the
 /// contrast tests.
 /// </summary>
@@ -18,6 +18,7 @@ internal sealed class ViewLayouts
     public const string Pause = "Pause";
     public const string EndScreen = "EndScreen";
     public const string Shop = "Shop";
+    public const string LevelSelect = "LevelSelect";
     public const string LevelError = "LevelError";
     public const string Editor = "Editor";
     public const string FirstSteps = "FirstSteps";
@@ -37,7 +38,7 @@ internal sealed class ViewLayouts
     /// <summary>The interface sizes (percent) every view is laid out at: each value the settings' slider can take.</summary>
     public static readonly int[] UiScales = [75, 100, 125, 150];
 
-    public static readonly string[] Views = [MainMenu, Gameplay, FirstSteps, Notice, Pause, EndScreen, Shop, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
+    public static readonly string[] Views = [MainMenu, Gameplay, FirstSteps, Notice, Pause, EndScreen, Shop, LevelSelect, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
 
     /// <summary>The shipped level whose board comes out largest on screen.</summary>
     public const int LargestLevel = 10;
@@ -100,6 +101,19 @@ internal sealed class ViewLayouts
             game.Send(new ChangeUserInterfaceMessage(ShopView.ViewName, null));
             game.Step(3);
             m_shots[Shop] = game.Capture(Shop);
+
+            // The widest scores, every level but the last open, and the line a locked card's press shows.
+            for (var level = 0; level < TrainGameManager.LevelCount - 2; level++)
+            {
+                game.World.Preferences.SetInt(BestScores.Key(level), 99999);
+                game.World.Preferences.SetInt(BestScores.StarsKey(level), level % 4);
+            }
+
+            game.Send(new ChangeUserInterfaceMessage(LevelSelectView.ViewName, null));
+            game.Step(2);
+            game.Find<LevelSelectView>()!.Choose(TrainGameManager.LevelCount - 1);
+            game.Step(2);
+            m_shots[LevelSelect] = game.Capture(LevelSelect);
 
             game.Send(new ChangeUserInterfaceMessage(PrincipalGameManager.MainMenuView, null));
             game.Step(2);

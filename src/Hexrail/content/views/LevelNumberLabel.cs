@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
 
@@ -17,7 +16,7 @@ public sealed class LevelNumberLabel : Component
     private int m_shownLevel = -1;
 
     /// <summary>"Level N" for the 0-based <paramref name="levelIndex"/>.</summary>
-    public static string Format(int levelIndex) => "Level " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+    public static string Format(int levelIndex) => LevelProgress.DisplayName(levelIndex);
 
     public void Refresh()
     {

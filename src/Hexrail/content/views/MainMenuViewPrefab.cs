@@ -6,8 +6,8 @@ namespace Hexrail.Content.Views;
 
 /// <summary>
 /// The title screen over the prepared board. In portrait: the title and the level about to be played at the top,
-/// the balance in the corner, and low in the middle a column of buttons: a large play button, then the shop and
-/// the settings. In landscape the same parts stand in the column on the right of the board. The whole screen is
+/// the balance in the corner, and low in the middle a column of buttons: a large play button, then the level
+/// select and the shop side by side, then the settings. In landscape the same parts stand in the column on the right of the board. The whole screen is
 /// the play control (a tap anywhere but another button starts the level), so no touch reaches the train behind
 /// it; Enter, Space or a pad's A with nothing focused press Play.
 /// </summary>
@@ -19,9 +19,14 @@ public static class MainMenuViewPrefab
     public const string LevelLabelName = "Level";
     public const string ButtonsName = "Buttons";
     public const string SettingsButtonName = "SettingsButton";
+    public const string LevelsButtonName = "LevelsButton";
+    public const string PairName = "Pair";
 
     /// <summary>The size of every button under Play.</summary>
     public static readonly Vec2 SecondaryButtonSize = new(440f, 110f);
+
+    /// <summary>A row of two buttons under Play, as wide as the landscape column allows.</summary>
+    public static readonly Vec2 PairSize = new(700f, 110f);
 
     private static readonly Vec2 s_top = new(0.5f, 1f);
     private static readonly Vec2 s_bottom = new(0.5f, 0f);
@@ -97,8 +102,20 @@ public static class MainMenuViewPrefab
         hint.SizeDelta = new Vec2(800f, 60f);
         ViewStyle.Label(hint, "Tap anywhere to play", 40f, Palette.UiInkMuted, bold: false);
 
-        var shop = buttons.CreateUiChild(ShopButtonName);
-        shop.SizeDelta = SecondaryButtonSize;
+        // Two to a row, so the column keeps its height: the levels and the shop side by side.
+        var pair = buttons.CreateUiChild(PairName);
+        pair.SizeDelta = PairSize;
+        var pairLayout = pair.SceneObject.AddComponent<LayoutGroup>();
+        pairLayout.Axis = LayoutAxis.Horizontal;
+        pairLayout.Spacing = 20f;
+        pairLayout.ControlChildWidth = true;
+        pairLayout.ControlChildHeight = true;
+
+        var levels = pair.SceneObject.CreateUiChild(LevelsButtonName);
+        var levelsObject = levels.SceneObject;
+        ViewStyle.PillButton(levels, "Levels", 68f, Palette.UiSecondary).OnClick += () => LevelSelectView.Open(Messenger.GetOrCreate(levelsObject));
+
+        var shop = pair.SceneObject.CreateUiChild(ShopButtonName);
         var shopObject = shop.SceneObject;
         ViewStyle.PillButton(shop, "Shop", 68f, Palette.UiSecondary).OnClick += () => ShopView.Open(Messenger.GetOrCreate(shopObject));
 

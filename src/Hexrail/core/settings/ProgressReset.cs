@@ -5,7 +5,7 @@ namespace Vettle.Core;
 
 /// <summary>
 /// Starts the player's progress over: the balance and every upgrade back to 0 (saved in "user.dat"), the current
-/// level back to the first, and every level's best score forgotten. The settings, the key bindings and the first
+/// level back to the first, and every level's best score and stars forgotten. The settings, the key bindings and the first
 /// steps' "seen" mark stay. The shop is told to show the levels afresh.
 /// </summary>
 public static class ProgressReset
@@ -16,17 +16,14 @@ public static class ProgressReset
         ProgressionSystem.Of(world).Reset();
         var preferences = world.Preferences;
         preferences.SetInt(TrainGameManager.LevelKey, 0);
-        for (var level = 0; level < TrainGameManager.LevelCount; level++)
-        {
-            preferences.DeleteKey(BestScores.Key(level));
-        }
+        BestScores.Clear(preferences, TrainGameManager.LevelCount);
 
         if (FindUpgradeSystem(world) is { } upgrades)
         {
             Messenger.GetOrCreate(upgrades.SceneObject).Send(new UpgradeSystemInitializedMessage(upgrades.Upgrades));
         }
 
-        world.Log.Info("[ProgressReset] progress reset: no coins, no upgrades, back to the first level, no best scores");
+        world.Log.Info("[ProgressReset] progress reset: no coins, no upgrades, back to the first level, no best scores or stars");
     }
 
     // The upgrade system lives on the systems object, which outlives the scenes.
