@@ -77,6 +77,7 @@ public sealed class SteeringBindingsTests
     [InlineData(EngineKey.R)]
     [InlineData(EngineKey.F)]
     [InlineData(EngineKey.M)]
+    [InlineData(EngineKey.H)]
     [InlineData(EngineKey.F11)]
     [InlineData(EngineKey.LeftShift)]
     [InlineData(EngineKey.None)]

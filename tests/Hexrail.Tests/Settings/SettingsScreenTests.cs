@@ -140,6 +140,7 @@ public sealed class SettingsScreenTests
         { "ShowFrameRate", SettingsPanel.DisplayPage, "Enter", DisplaySettings.ShowFrameRateKey, "1" },
         { "ReducedMotion", SettingsPanel.GamePage, "Enter", AccessibilitySettings.ReducedMotionKey, "1" },
         { "ColourAid", SettingsPanel.GamePage, "Enter", AccessibilitySettings.ColourAidKey, "1" },
+        { "OutOfReach", SettingsPanel.GamePage, "Enter", HelpSettings.OutOfReachKey, "0" },
     };
 
     [Theory]

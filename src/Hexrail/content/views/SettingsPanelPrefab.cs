@@ -153,6 +153,7 @@ public static class SettingsPanelPrefab
         panel.m_colourAid = SwitchRow(page, 1, "ColourAid", "Colour aid", panel.SetColourAid);
         var note = Row(page, 2, "ColourAidNote");
         ViewStyle.Label(note, "Shapes mark the Start, the End and the sources", 38f, Palette.UiTextMuted, bold: false).ShrinkToFit = true;
+        panel.m_outOfReach = SwitchRow(page, 3, "OutOfReach", "Out-of-reach warnings", panel.SetOutOfReachWarnings);
         ActionRow(page, 4, ResetProgressName, "Reset progress", Palette.UiQuit).OnClick += panel.AskResetProgress;
     }
 
@@ -201,9 +202,10 @@ public static class SettingsPanelPrefab
         UiPlacement.At(s_top, new Vec2(0f, -370f - (150f * index)), new Vec2(920f, 130f), s_centre),
         UiPlacement.At(s_topLeft, new Vec2(RowsCentre, -80f - (120f * index)), new Vec2(860f, 110f), s_centre));
 
-    private static void RowLabel(RectTransform row, string caption)
+    /// <param name="width">The label's width: wider beside a switch than beside a slider.</param>
+    private static void RowLabel(RectTransform row, string caption, float width = 420f)
     {
-        var label = ViewStyle.Place(row.SceneObject, "Label", s_left, new Vec2(20f, 0f), new Vec2(420f, 100f));
+        var label = ViewStyle.Place(row.SceneObject, "Label", s_left, new Vec2(20f, 0f), new Vec2(width, 100f));
         ViewStyle.Label(label, caption, 46f, Palette.UiText, alignment: UiAlignment.MiddleLeft).ShrinkToFit = true;
     }
 
@@ -258,7 +260,7 @@ public static class SettingsPanelPrefab
     private static Toggle SwitchRow(SceneObject page, int index, string name, string caption, Action<bool> changed)
     {
         var row = Row(page, index, name);
-        RowLabel(row, caption);
+        RowLabel(row, caption, 600f);
         var rect = ViewStyle.Place(row.SceneObject, "Switch", s_right, new Vec2(-10f, 0f), new Vec2(210f, 96f));
         var background = ViewStyle.Fill(rect, ViewStyle.Pill, Palette.UiButtonDark, takesTouches: true);
         var knob = ViewStyle.Place(rect.SceneObject, "Knob", s_left, new Vec2(48f, 0f), new Vec2(72f, 72f), s_centre);

@@ -61,14 +61,14 @@ public sealed class SteeringBindings
 
     /// <summary>
     /// Whether <paramref name="key"/> may steer. Reserved: Escape (pause and back), Enter, Space and Tab (the
-    /// menus), the arrows (they always steer), R (restart), F (fast-forward), M (mute), F1–F12 (the window and the
+    /// menus), the arrows (they always steer), R (restart), F (fast-forward), M (mute), H (a hint), F1–F12 (the window and the
     /// development keys) and the Shift, Alt and Control keys (they combine with others).
     /// </summary>
     public static bool CanBind(Key key) => key switch
     {
         Key.None or Key.Escape or Key.Enter or Key.Space or Key.Tab => false,
         Key.Left or Key.Right or Key.Up or Key.Down => false,
-        Key.R or Key.F or Key.M => false,
+        Key.R or Key.F or Key.M or Key.H => false,
         >= Key.F1 and <= Key.F12 => false,
         Key.LeftShift or Key.RightShift or Key.LeftAlt or Key.RightAlt or Key.LeftControl or Key.RightControl => false,
         _ => Enum.IsDefined(key),

@@ -15,6 +15,7 @@ public sealed class SettingsApplier : Component
     {
         m_display = DisplaySettings.Of(World);
         _ = AccessibilitySettings.Of(World);
+        _ = HelpSettings.Of(World);
         _ = AudioSettings.Of(World);
         _ = SteeringBindings.Of(World);
         Apply();

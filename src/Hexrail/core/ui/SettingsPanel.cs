@@ -43,6 +43,7 @@ public sealed class SettingsPanel : Component
     public Toggle? m_showFrameRate;
     public Toggle? m_reducedMotion;
     public Toggle? m_colourAid;
+    public Toggle? m_outOfReach;
     public Button[] m_keyButtons = [];
     public Text[] m_keyTexts = [];
     public Text? m_keysHint;
@@ -74,6 +75,8 @@ public sealed class SettingsPanel : Component
     private AccessibilitySettings Access => AccessibilitySettings.Of(World);
 
     private SteeringBindings Bindings => SteeringBindings.Of(World);
+
+    private HelpSettings Help => HelpSettings.Of(World);
 
     /// <summary>The world's settings screen, or null when the game scene has none.</summary>
     public static SettingsPanel? Of(World world)
@@ -161,6 +164,8 @@ public sealed class SettingsPanel : Component
 
     public void SetColourAid(bool on) => Access.ColourAid = on;
 
+    public void SetOutOfReachWarnings(bool on) => Help.OutOfReachWarnings = on;
+
     /// <summary>Bound to a key button: waits for the new key of <paramref name="direction"/>.</summary>
     public void BeginRebind(int direction)
     {
@@ -238,6 +243,7 @@ public sealed class SettingsPanel : Component
         m_showFrameRate?.SetIsOnWithoutNotify(display.ShowFrameRate);
         m_reducedMotion?.SetIsOnWithoutNotify(access.ReducedMotion);
         m_colourAid?.SetIsOnWithoutNotify(access.ColourAid);
+        m_outOfReach?.SetIsOnWithoutNotify(Help.OutOfReachWarnings);
 
         var bindings = Bindings;
         for (var d = 0; d < m_keyTexts.Length && d < SteeringDirections.Count; d++)
