@@ -34,6 +34,7 @@ public sealed class GameContent
         ScoreTextPrefab = Templates.ScoreTextPrefab.Create();
         TrainPrefab = Templates.TrainPrefab.Create(TrackPrefab, Track60Prefab, Track120Prefab, DirectionIndicatorPrefab, ExplosionPrefab, SmokePrefab);
         TrailerPrefab = Templates.TrailerPrefab.Create();
+        GhostRoutePrefab = Templates.GhostRoutePrefab.Create();
         UpgradeConfig = UpgradeContent.CreateConfig();
         ProgressMarkerPrefab = Views.ProgressMarkerPrefab.Create();
         MainMenuViewPrefab = Views.MainMenuViewPrefab.Create();
@@ -103,6 +104,9 @@ public sealed class GameContent
     /// <summary>The rising pop-up of a collected item, a <see cref="ScoreText"/>.</summary>
     public Template ScoreTextPrefab { get; }
 
+    /// <summary>A route shown before it is driven, a <see cref="GhostRoute"/>: see-through track and numbered plaques.</summary>
+    public Template GhostRoutePrefab { get; }
+
     // ---- views -------------------------------------------------------------------------------------
 
     /// <summary>The title screen: level, balance, play and shop.</summary>
@@ -154,5 +158,6 @@ public sealed class GameContent
         manager.MapEditorPrefab = MapEditorPrefab;
         manager.WoodIndPrefab = WoodIndPrefab;
         manager.TrailerIndPrefab = TrailerIndPrefab;
+        manager.GhostRoutePrefab = GhostRoutePrefab;
     }
 }

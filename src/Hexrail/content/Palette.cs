@@ -50,6 +50,12 @@ public static class Palette
     // Editor-only markers
     public static Color PlayerStartPin => Color.FromRgba(0x3D, 0xE0, 0xFF);
 
+    // The ghost route: track to come, see-through, and plaques counting the wood loaded on the way
+    public static Color GhostTrack => new(0.3f, 0.62f, 1f, 0.72f);
+    public static Color GhostMarkerRim => Color.FromRgba(0x6B, 0x4A, 0x2E);
+    public static Color GhostMarkerFace => Color.FromRgba(0xFF, 0xF3, 0xD6);
+    public static Color GhostDigit => Color.FromRgba(0x3A, 0x2A, 0x1E);
+
     // Track
     public static Color Rail => new(0.55f, 0.57f, 0.62f);
     public static Color Sleeper => new(0.52f, 0.36f, 0.24f);

@@ -26,11 +26,25 @@ public static class TrackMeshes
     private static readonly Lazy<Mesh> s_curve60 = new(() => BuildCurve("Track60", 60f));
     private static readonly Lazy<Mesh> s_curve120 = new(() => BuildCurve("Track120", 120f));
 
+    private static readonly Lazy<Mesh> s_ghostStraight = new(() => Ghost(Straight));
+    private static readonly Lazy<Mesh> s_ghostCurve60 = new(() => Ghost(Curve60));
+    private static readonly Lazy<Mesh> s_ghostCurve120 = new(() => Ghost(Curve120));
+
     public static Mesh Straight => s_straight.Value;
 
     public static Mesh Curve60 => s_curve60.Value;
 
     public static Mesh Curve120 => s_curve120.Value;
+
+    /// <summary>The straight piece of the ghost route: the same shape in pale shades, for its material to tint.</summary>
+    public static Mesh GhostStraight => s_ghostStraight.Value;
+
+    public static Mesh GhostCurve60 => s_ghostCurve60.Value;
+
+    public static Mesh GhostCurve120 => s_ghostCurve120.Value;
+
+    /// <summary>The suffix of a ghost piece's mesh name after the piece's own.</summary>
+    public const string GhostSuffix = " (ghost)";
 
     /// <summary>
     /// The centre of the arc of a left turn by <paramref name="turnDegrees"/> and its radius: the arc ends at the
@@ -51,6 +65,18 @@ public static class TrackMeshes
         var (center, radius) = Arc(turnDegrees);
         var phi = (fraction - 1f) * turnDegrees * MathX.Deg2Rad;
         return center + new Vec3(radius * MathF.Cos(phi), 0f, radius * MathF.Sin(phi));
+    }
+
+    // Rails and sleepers keep apart, a good deal lighter, so a tint colours the whole piece and it still reads as track.
+    private static Mesh Ghost(Mesh piece)
+    {
+        var colors = new Color[piece.VertexCount];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            colors[i] = Color.Lerp(piece.Colors?[i] ?? Color.White, Color.White, 0.6f);
+        }
+
+        return new Mesh(piece.Name + GhostSuffix, [.. piece.Vertices], [.. piece.Indices], [.. piece.Normals], colors);
     }
 
     private static Mesh BuildStraight()

@@ -16,6 +16,13 @@ public static class TrackPrefab
 
     public static Template Create120() => Piece("Track120", TrackMeshes.Curve120);
 
+    /// <summary>The ghost route's pieces: the same shapes in pale shades.</summary>
+    public static Template CreateGhost() => Piece("GhostTrack", TrackMeshes.GhostStraight);
+
+    public static Template CreateGhost60() => Piece("GhostTrack60", TrackMeshes.GhostCurve60);
+
+    public static Template CreateGhost120() => Piece("GhostTrack120", TrackMeshes.GhostCurve120);
+
     private static Template Piece(string name, Mesh mesh) => new(name, root =>
     {
         root.Transform.LocalPosition = new Vec3(0f, SurfaceHeight, 0f);

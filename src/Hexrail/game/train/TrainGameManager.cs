@@ -28,6 +28,9 @@ public sealed class TrainGameManager : GameManager
     public Template? WoodIndPrefab;
     public Template? TrailerIndPrefab;
 
+    /// <summary>A route shown on the board before it is driven (see <see cref="GhostRoute.Create"/>).</summary>
+    public Template? GhostRoutePrefab;
+
     /// <summary>Parent of the train and the level objects; its children go at clean-up (authored).</summary>
     public SceneObject? LevelContainer;
 
