@@ -43,6 +43,7 @@ public sealed class GameContent
         ShopViewPrefab = ShopPanelPrefab.Create(UpgradeConfig);
         LevelEditorViewPrefab = Views.LevelEditorViewPrefab.Create();
         LevelSelectViewPrefab = Views.LevelSelectViewPrefab.Create();
+        BestRouteViewPrefab = Views.BestRouteViewPrefab.Create();
     }
 
     // ---- board -------------------------------------------------------------------------------------
@@ -129,6 +130,9 @@ public sealed class GameContent
 
     /// <summary>A card per level of the course: its stars, its best score, a lock until the level before it is won.</summary>
     public Template LevelSelectViewPrefab { get; }
+
+    /// <summary>A level's best route over its board, after a miss, with "Try again".</summary>
+    public Template BestRouteViewPrefab { get; }
 
     // ---- shop --------------------------------------------------------------------------------------
 

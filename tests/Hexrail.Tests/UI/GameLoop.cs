@@ -85,6 +85,18 @@ public sealed class GameLoop : IDisposable
         Assert.True(done(), "never happened: " + what);
     }
 
+    /// <summary>As <see cref="RunUntil"/>, a millisecond apart: for answers a worker thread gives.</summary>
+    public void RunUntilAnswered(Func<bool> done, string what, int maxFrames = 5000)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++)
+        {
+            Thread.Sleep(1);
+            World.Step(Frame);
+        }
+
+        Assert.True(done(), "never happened: " + what);
+    }
+
     public void Run(float seconds)
     {
         var until = Now + seconds - (Frame * 0.5f);

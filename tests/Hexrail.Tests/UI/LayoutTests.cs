@@ -98,6 +98,7 @@ public sealed class LayoutTests
                 {
                     data.Add(ViewLayouts.Gameplay, width, height, scale);
                     data.Add(ViewLayouts.FirstSteps, width, height, scale);
+                    data.Add(ViewLayouts.BestRoute, width, height, scale);
                 }
             }
 
@@ -107,7 +108,7 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(PlayBySize))]
-    public void During_play_the_board_is_wholly_on_screen_and_no_opaque_part_of_the_hud_covers_it(string view, int width, int height, int uiScale)
+    public void During_play_and_over_the_best_route_the_board_is_wholly_on_screen_and_no_opaque_part_of_the_view_covers_it(string view, int width, int height, int uiScale)
     {
         var shot = ViewLayouts.At(width, height, uiScale)[view];
 

@@ -7,7 +7,7 @@ namespace Hexrail.Tests.UI;
 /// <summary>
 /// Every view of the real game as a window of one size draws it at one interface size: the game booted headless on the shipped level
 /// with the largest board (and a blank board for the editor), each view shown in turn with the longest texts it
-/// can get (a large balance, the longest end message, a long notice, the widest best scores, a long error), and for each its draw list, the controls a
+/// can get (a large balance, the longest end message (a miss, so the best route is offered), a long notice, the widest best scores, the best route of the largest level, a long error), and for each its draw list, the controls a
 /// click can reach, and where the board lies on screen. Made once per size and shared by the layout and the
 /// contrast tests.
 /// </summary>
@@ -19,6 +19,7 @@ internal sealed class ViewLayouts
     public const string EndScreen = "EndScreen";
     public const string Shop = "Shop";
     public const string LevelSelect = "LevelSelect";
+    public const string BestRoute = "BestRoute";
     public const string LevelError = "LevelError";
     public const string Editor = "Editor";
     public const string FirstSteps = "FirstSteps";
@@ -38,7 +39,7 @@ internal sealed class ViewLayouts
     /// <summary>The interface sizes (percent) every view is laid out at: each value the settings' slider can take.</summary>
     public static readonly int[] UiScales = [75, 100, 125, 150];
 
-    public static readonly string[] Views = [MainMenu, Gameplay, FirstSteps, Notice, Pause, EndScreen, Shop, LevelSelect, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
+    public static readonly string[] Views = [MainMenu, Gameplay, FirstSteps, Notice, Pause, EndScreen, Shop, LevelSelect, BestRoute, LevelError, Editor, Settings, SettingsDisplay, SettingsGame, SettingsControls, SettingsConfirm];
 
     /// <summary>The shipped level whose board comes out largest on screen.</summary>
     public const int LargestLevel = 10;
@@ -91,7 +92,7 @@ internal sealed class ViewLayouts
                 Message = "You ran out of track pieces",
                 Score = 99999,
                 BestScore = 99999,
-                Stars = 3,
+                Stars = 2,
                 Reward = 9999,
                 LevelId = 10,
             }));
@@ -114,6 +115,24 @@ internal sealed class ViewLayouts
             game.Find<LevelSelectView>()!.Choose(TrainGameManager.LevelCount - 1);
             game.Step(2);
             m_shots[LevelSelect] = game.Capture(LevelSelect);
+
+            game.Send(new ChangeUserInterfaceMessage(PrincipalGameManager.EndScreenView, new EndScreenParameters("You got stuck", 0, 0, 0, 0, LargestLevel)));
+            game.Step(2);
+            game.Find<EndScreen>()!.ShowBestRoute();
+            var bestRoute = game.Find<BestRouteView>()!;
+            for (var frame = 0; frame < 600 && bestRoute.Trace is null; frame++)
+            {
+                Thread.Sleep(1);
+                game.Step();
+            }
+
+            if (bestRoute.Trace is null)
+            {
+                throw new InvalidOperationException("the best route never showed");
+            }
+
+            game.Step(2);
+            m_shots[BestRoute] = game.Capture(BestRoute);
 
             game.Send(new ChangeUserInterfaceMessage(PrincipalGameManager.MainMenuView, null));
             game.Step(2);

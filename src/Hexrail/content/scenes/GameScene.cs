@@ -10,7 +10,7 @@ namespace Hexrail.Content;
 /// The scene the game runs in: the lifecycle driver bound to the train game manager (with the play shortcuts
 /// beside it), one object serving as both level containers (so clean-up removes the cells too), the level
 /// camera on its tilted pivot with the screen shake and the level framing, the sun, and the canvas with the view
-/// manager (main menu, HUD, end screen, shop, level editor, level select), which shows the main menu first unless
+/// manager (main menu, HUD, end screen, shop, level editor, level select, best route), which shows the main menu first unless
 /// <see cref="GameSceneOptions"/> says otherwise, and the settings screen and the level error on canvases of
 /// their own above it.
 /// </summary>
@@ -78,7 +78,7 @@ public static class GameScene
         canvas.ScaleMode = CanvasScaleMode.Expand;
         var views = ui.AddComponent<UserInterfaceManager>();
         views.m_startView = world.GetService<GameSceneOptions>()?.StartView ?? PrincipalGameManager.MainMenuView;
-        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab, content.LevelEditorViewPrefab, content.LevelSelectViewPrefab];
+        views.m_viewPrefabs = [content.MainMenuViewPrefab, content.GameplayViewPrefab, content.EndScreenViewPrefab, content.ShopViewPrefab, content.LevelEditorViewPrefab, content.LevelSelectViewPrefab, content.BestRouteViewPrefab];
         SettingsPanelPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
         LevelErrorPanelPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);
         NoticeBannerPrefab.Build(world, s_referenceResolution, s_landscapeReferenceResolution);

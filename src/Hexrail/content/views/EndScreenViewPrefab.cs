@@ -5,8 +5,8 @@ namespace Hexrail.Content.Views;
 
 /// <summary>
 /// The end of a level: over the dimmed board, a card with the result, three stars (the middle one larger and
-/// raised) that stamp down one after another, the score counting up, the best score, the coins won and the
-/// continue button; in landscape the card is scaled to fit the height. The whole screen takes touches, so none
+/// raised) that stamp down one after another, the score counting up, the best score, the coins won, the
+/// continue button and, after a miss, the button that shows the level's best route; in landscape the card is scaled to fit the height. The whole screen takes touches, so none
 /// reaches the board behind it.
 /// </summary>
 public static class EndScreenViewPrefab
@@ -15,6 +15,7 @@ public static class EndScreenViewPrefab
     public const string ContinueButtonName = "ContinueButton";
     public const string StarsName = "Stars";
     public const string RewardName = "Reward";
+    public const string BestRouteButtonName = "BestRouteButton";
     public static readonly Vec2 CardSize = new(960f, 1260f);
 
     public static Template Create() => new(PrincipalGameManager.EndScreenView, static root =>
@@ -55,8 +56,13 @@ public static class EndScreenViewPrefab
         view.m_reward.ShrinkToFit = true;
         view.m_rewardRoot = reward.SceneObject;
 
-        var next = ViewStyle.Place(cardObject, ContinueButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(640f, 180f), new Vec2(0.5f, 0f));
+        var next = ViewStyle.Place(cardObject, ContinueButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 60f), new Vec2(640f, 180f), new Vec2(0.5f, 0f));
         ViewStyle.PillButton(next, "Continue", 80f, Palette.UiAccent).OnClick += view.NewGame;
+
+        // After Continue, so the keys land on Continue first; only after a miss.
+        var bestRoute = ViewStyle.Place(cardObject, BestRouteButtonName, new Vec2(0.5f, 0f), new Vec2(0f, 265f), new Vec2(640f, 110f), new Vec2(0.5f, 0f));
+        ViewStyle.PillButton(bestRoute, "Show the best route", 56f, Palette.UiSecondary).OnClick += view.ShowBestRoute;
+        view.m_bestRouteRoot = bestRoute.SceneObject;
     });
 
     private static RankingStarsPanel BuildStars(SceneObject card)

@@ -7,7 +7,8 @@ namespace Vettle.Core.UI;
 /// The view shown when a level ends. Each activation shows the result as the header, counts the score up from 0
 /// and reveals the stars together; when the count-up ends it shows the best score. A win's reward is shown as
 /// "+N" and credited to the currency once, when the parameters arrive. The continue button (<see cref="NewGame"/>)
-/// cuts the star reveal short and asks for the next game 0.1 s later.
+/// cuts the star reveal short and asks for the next game 0.1 s later; after a miss, "Show the best route"
+/// (<see cref="ShowBestRoute"/>) shows the level's best route over its board instead.
 /// </summary>
 public sealed class EndScreen : UserInterfaceView
 {
@@ -30,6 +31,9 @@ public sealed class EndScreen : UserInterfaceView
 
     /// <summary>The reward's row (label and coin), shown only when there is a reward (authored, optional).</summary>
     public SceneObject? m_rewardRoot;
+
+    /// <summary>"Show the best route", offered after a loss or a win with fewer than three stars (authored, optional).</summary>
+    public SceneObject? m_bestRouteRoot;
 
     /// <summary>Seconds the score takes to count up.</summary>
     public float m_scoreScrollingDuration = 1.5f;
@@ -59,6 +63,21 @@ public sealed class EndScreen : UserInterfaceView
         }
 
         m_newGameRoutine = StartRoutine(NewGameRoutine());
+    }
+
+    /// <summary>Whether the result missed something the level gives: a loss, or a win with fewer than three stars.</summary>
+    public static bool IsMiss(EndScreenParameters parameters) => parameters.Score <= 0 || parameters.Stars < BestScores.MaxStars;
+
+    /// <summary>Bound to "Show the best route": the level's board again with its best route over it.</summary>
+    public void ShowBestRoute()
+    {
+        if (m_newGameRoutine is { IsRunning: true })
+        {
+            return;
+        }
+
+        Interrupts.Interrupt();
+        BestRouteView.Open(Messenger, World, m_parameters.LevelId);
     }
 
     /// <summary>Shows the final score and the best score, and logs both.</summary>
@@ -110,6 +129,7 @@ public sealed class EndScreen : UserInterfaceView
             }
 
             ShowAndCreditReward(parameters.Reward);
+            m_bestRouteRoot?.SetActive(IsMiss(parameters));
         }
 
         var group = m_endScreenGroup ??= new CoroutineGroup(this);
