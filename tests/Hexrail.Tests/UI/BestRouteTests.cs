@@ -93,6 +93,79 @@ public sealed class BestRouteTests
         Assert.False(game.Element(End, EndScreenViewPrefab.BestRouteButtonName).ActiveSelf);
     }
 
+    public static TheoryData<string, string, string, string, string> Devices => new()
+    {
+        // press, up, right, back, and what the pad needs first
+        { "Enter", "Up", "Right", "Escape", "" },
+        { "PadA", "PadUp", "PadRight", "PadB", "0 pad connect\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void With_the_keys_or_a_pad_the_best_route_is_opened_left_for_the_main_menu_and_tried_again(string press, string up, string right, string back, string setup)
+    {
+        var level = Boards.Shipped(0);
+        using var game = new GameLoop(LevelText.Write(level));
+        game.RunUntil(() => game.ActiveView == Menu, "the main menu after the boot", 30);
+        game.Tap(game.Element(Menu, MainMenuViewPrefab.PlayButtonName));
+        game.RunUntil(() => game.ActiveView == Hud, "play", 10);
+        var stuck = StuckRoute(level);
+        AutoplayBot.Attach(game.World, _ => stuck);
+        game.RunUntil(() => game.ActiveView == End, "the end screen after getting stuck", 3000);
+        game.World.InputSource = null;
+        game.Run(1.5f);
+        if (setup.Length > 0)
+        {
+            game.Play(setup);
+            game.World.Step(GameLoop.Frame);
+        }
+
+        // "Show the best route" stands above Continue.
+        Press(game, up);
+        Press(game, up);
+        Assert.Equal(EndScreenViewPrefab.BestRouteButtonName, game.World.Ui().Focused?.Name);
+        Press(game, press);
+        var view = game.View<BestRouteView>(BestRouteView.ViewName);
+        game.RunUntilAnswered(() => game.ActiveView == BestRouteView.ViewName && view.Trace is not null, "the best route on the board");
+        Assert.Equal(BestRouteViewPrefab.TryAgainButtonName, game.World.Ui().Focused?.Name);
+        Press(game, right);
+        Assert.Equal(BestRouteViewPrefab.MenuButtonName, game.World.Ui().Focused?.Name);
+
+        Press(game, back);
+        Assert.Equal(Menu, game.ActiveView);
+        Assert.Equal(0, view.SceneObject.GetComponentInChildren<GhostRoute>()?.CellCount ?? 0);
+        Assert.Equal(0, game.Manager.HexGrid!.LevelContainer!.GetComponentInChildren<GhostRoute>()?.CellCount ?? 0);
+
+        // Back at the end screen of another miss, Try again plays the level.
+        game.Tap(game.Element(Menu, MainMenuViewPrefab.PlayButtonName));
+        game.RunUntil(() => game.ActiveView == Hud, "play again", 10);
+        AutoplayBot.Attach(game.World, _ => stuck);
+        game.RunUntil(() => game.ActiveView == End, "the end screen after getting stuck again", 3000);
+        game.World.InputSource = null;
+        game.Run(1.5f);
+        if (setup.Length > 0)
+        {
+            game.Play(setup);
+            game.World.Step(GameLoop.Frame);
+        }
+
+        Press(game, up);
+        Press(game, up);
+        Press(game, press);
+        game.RunUntilAnswered(() => game.ActiveView == BestRouteView.ViewName && view.Trace is not null, "the best route again");
+        Press(game, press);
+        game.RunUntil(() => game.ActiveView == Hud, "play after Try again", 10);
+    }
+
+    private static void Press(GameLoop game, string key)
+    {
+        game.Play("0 press " + key + "\n");
+        for (var i = 0; i < 3; i++)
+        {
+            game.World.Step(GameLoop.Frame);
+        }
+    }
+
     /// <summary>The direction numbers that drive from each cell to the next.</summary>
     private static int[] Directions(IReadOnlyList<Hex> cells) =>
         [.. Enumerable.Range(1, cells.Count - 1).Select(i => Enumerable.Range(0, 6).Single(d => cells[i - 1] + Hex.Directions[d] == cells[i]))];
