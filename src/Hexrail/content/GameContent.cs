@@ -35,6 +35,7 @@ public sealed class GameContent
         TrainPrefab = Templates.TrainPrefab.Create(TrackPrefab, Track60Prefab, Track120Prefab, DirectionIndicatorPrefab, ExplosionPrefab, SmokePrefab);
         TrailerPrefab = Templates.TrailerPrefab.Create();
         GhostRoutePrefab = Templates.GhostRoutePrefab.Create();
+        HintGlowPrefab = Templates.HintGlowPrefab.Create();
         UpgradeConfig = UpgradeContent.CreateConfig();
         ProgressMarkerPrefab = Views.ProgressMarkerPrefab.Create();
         MainMenuViewPrefab = Views.MainMenuViewPrefab.Create();
@@ -108,6 +109,9 @@ public sealed class GameContent
     /// <summary>A route shown before it is driven, a <see cref="GhostRoute"/>: see-through track and numbered plaques.</summary>
     public Template GhostRoutePrefab { get; }
 
+    /// <summary>A hint's cells glowing on the board, a <see cref="HintGlow"/>.</summary>
+    public Template HintGlowPrefab { get; }
+
     // ---- views -------------------------------------------------------------------------------------
 
     /// <summary>The title screen: level, balance, play and shop.</summary>
@@ -163,5 +167,6 @@ public sealed class GameContent
         manager.WoodIndPrefab = WoodIndPrefab;
         manager.TrailerIndPrefab = TrailerIndPrefab;
         manager.GhostRoutePrefab = GhostRoutePrefab;
+        manager.HintGlowPrefab = HintGlowPrefab;
     }
 }

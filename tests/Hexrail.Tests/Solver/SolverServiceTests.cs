@@ -87,7 +87,7 @@ public sealed class SolverServiceTests
     }
 
     [Fact]
-    public void Following_the_hints_from_a_random_state_of_a_shipped_level_wins_with_the_stars_they_promised()
+    public void Following_the_cells_the_huds_hints_light_from_a_random_state_of_a_shipped_level_wins_with_the_stars_they_promised()
     {
         s_hintCases.Sample(test =>
         {
@@ -98,22 +98,32 @@ public sealed class SolverServiceTests
                 return;
 
             List<int> route = [.. test.Prefix];
+            var head = level.StartCell!.Value;
+            foreach (var direction in route)
+                head += Hex.Directions[direction];
             using var game = new BotGame(level: null, test.Index, planner: _ => route);
             game.RunUntilPlay();
             var service = SolverService.Find(game.World)!;
             service.Inline = true;
+            var help = game.World.Scenes.FindComponent<Vettle.Core.UI.PlayHelp>()!;
             var departures = 0;
             game.Train.Movement.StartMoving += _ =>
             {
-                // On the way to the last cell planned: ask where to go from there, and plan its next three cells.
+                // On the way to the last cell planned: ask the HUD for a hint there, and drive the cells it lights.
                 if (++departures < route.Count)
                     return;
-                Assert.True(service.RequestHint());
+                help.ShowHint();
                 var hint = service.Hint!;
                 Assert.True(hint.Winnable, $"no way on after departure {departures}");
                 Assert.True(hint.StarsProven && hint.Stars == promised.Value, $"the hint after departure {departures} promises {hint.Stars} stars");
-                foreach (var direction in hint.Route[..Math.Min(3, hint.RouteLength)])
-                    route.Add(direction);
+                var lit = help.Glow!.Cells;
+                Assert.Equal(hint.Cells[..Math.Min(3, hint.RouteLength)].ToArray(), lit.ToArray());
+                foreach (var cell in lit)
+                {
+                    var from = head;
+                    route.Add(Enumerable.Range(0, 6).Single(d => from + Hex.Directions[d] == cell));
+                    head = cell;
+                }
             };
 
             game.Run(maxFrames: 40_000);

@@ -246,6 +246,12 @@ public sealed class LayoutTests
                     continue;
                 }
 
+                if (view == ViewLayouts.Gameplay)
+                {
+                    // The help's message shows a few seconds: show it again for each pair of sizes, as the fresh layout has it.
+                    game.Send(new ReachableStarsMessage(ViewLayouts.LargestLevel, 1, 0, false));
+                }
+
                 game.Resize(new Vec2(from.Width, from.Height));
                 game.Step(3);
                 game.Resize(new Vec2(to.Width, to.Height));

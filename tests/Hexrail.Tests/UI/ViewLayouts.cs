@@ -7,7 +7,7 @@ namespace Hexrail.Tests.UI;
 /// <summary>
 /// Every view of the real game as a window of one size draws it at one interface size: the game booted headless on the shipped level
 /// with the largest board (and a blank board for the editor), each view shown in turn with the longest texts it
-/// can get (a large balance, the longest end message (a miss, so the best route is offered), a long notice, the widest best scores, the best route of the largest level, a long error), and for each its draw list, the controls a
+/// can get (a large balance, the help's longest message, the longest end message (a miss, so the best route is offered), a long notice, the widest best scores, the best route of the largest level, a long error), and for each its draw list, the controls a
 /// click can reach, and where the board lies on screen. Made once per size and shared by the layout and the
 /// contrast tests.
 /// </summary>
@@ -65,6 +65,9 @@ internal sealed class ViewLayouts
 
             game.Send(new StartGameMessage());
             game.Send(new TrainCountersUpdateMessage(999, 99, 99, 99999));
+
+            // The help's longest message, with every star dimmed.
+            game.Send(new ReachableStarsMessage(LargestLevel, 1, 0, false));
             game.Step(3);
             m_shots[Gameplay] = game.Capture(Gameplay);
             var steps = game.Find<Vettle.Core.FirstSteps>()!;

@@ -24,6 +24,8 @@ public static class BoardMeshes
     private static readonly Lazy<Mesh> s_steeringArrow = new(() => BuildArrow("SteeringArrow", 0.34f, 0.12f, 0.2f, Palette.SteeringArrow));
     private static readonly Lazy<Mesh> s_resourceArrow = new(() => BuildArrow("ResourceArrow", 0.14f, 0.08f, 0.13f, Palette.ResourceArrow));
     private static readonly Lazy<Mesh> s_cursorRing = new(BuildCursorRing);
+    private static readonly Lazy<Mesh> s_hintPlate = new(BuildHintPlate);
+    private static readonly Lazy<Mesh> s_hintRim = new(BuildHintRim);
 
     /// <summary>The cell's hexagon at a hundredth of its size (the cell scales it by 100); coloured by its material.</summary>
     public static Mesh HexCell => s_hexCell.Value;
@@ -58,6 +60,29 @@ public static class BoardMeshes
 
     /// <summary>A hexagonal frame round a cell, the editing cursor.</summary>
     public static Mesh CursorRing => s_cursorRing.Value;
+
+    /// <summary>A thin hexagonal plate just inside a cell's edge, in white: a hint's glow takes its colour from its renderer.</summary>
+    public static Mesh HintPlate => s_hintPlate.Value;
+
+    /// <summary>A raised band round the inside of a cell's edge, in white: the bright rim of a hint's glow.</summary>
+    public static Mesh HintRim => s_hintRim.Value;
+
+    private static Mesh BuildHintPlate() =>
+        new MeshBuilder().AddPrism(6, 0.84f * CellRadius, 0.02f, startAngle: 30f).ToMesh("HintPlate");
+
+    private static Mesh BuildHintRim()
+    {
+        var builder = new MeshBuilder();
+        var apothem = CellRadius * MathF.Cos(MathF.PI / 6f);
+        for (var k = 0; k < 6; k++)
+        {
+            var angle = k * MathF.PI / 3f;
+            builder.Transform = Matrix4x4.CreateRotationY(-angle);
+            builder.AddBox(new Vec3(apothem - 0.1f, 0.03f, 0f), new Vec3(0.12f, 0.06f, (CellRadius * 0.92f) + 0.02f));
+        }
+
+        return builder.ToMesh("HintRim");
+    }
 
     private static Mesh BuildHexCell() =>
         new MeshBuilder().AddPrism(6, 0.0098f * CellRadius, 0.002f, startAngle: 30f).ToMesh("HexCell");

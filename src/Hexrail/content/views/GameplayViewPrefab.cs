@@ -24,6 +24,8 @@ public static class GameplayViewPrefab
     public const string MenuButtonName = "MenuButton";
     public const string QuitButtonName = "QuitButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string HintButtonName = "HintButton";
+    public const string HelpMessageName = "HelpMessage";
     public const float StripHeight = 250f;
     public static readonly Vec2 BarSize = new(560f, 44f);
 
@@ -99,9 +101,42 @@ public static class GameplayViewPrefab
                 UiPlacement.At(new Vec2(0f, 1f), new Vec2(40f, -410f), new Vec2(300f, 60f), new Vec2(0f, 0.5f)));
             ViewStyle.CurrencyCounter(counter, 48f);
 
+            BuildHelp(root, strip.SceneObject);
             FirstStepsPrefab.Build(root);
             pause.m_overlay = BuildPauseOverlay(root, pause);
         });
+    }
+
+    /// <summary>
+    /// The hint button (in portrait hanging under the restart button, in landscape between pause and restart at the
+    /// top of the card) and the help's message (in portrait under the strip beside the button, in landscape under the
+    /// card), hidden until there is something to say.
+    /// </summary>
+    private static void BuildHelp(SceneObject root, SceneObject strip)
+    {
+        var help = root.AddComponent<PlayHelp>();
+        help.m_progress = strip.GetComponentInChildren<GameplayProgressionDisplay>();
+
+        // Built after restart, so Tab reaches pause, restart, then the hint.
+        var hint = ViewStyle.Place(
+            root,
+            HintButtonName,
+            UiPlacement.At(Vec2.One, new Vec2(-48f, -(24f + StripHeight + 24f)), s_buttonSize),
+            UiPlacement.At(Vec2.One, new Vec2(ViewStyle.ColumnCentre + (s_buttonSize.X * 0.5f), -(ViewStyle.ColumnMargin + 24f)), s_buttonSize));
+        var hintButton = ViewStyle.PillButton(hint, "Hint", 50f, Palette.UiSecondary);
+        hintButton.OnClick += help.ShowHint;
+
+        var message = ViewStyle.Place(
+            root,
+            HelpMessageName,
+            UiPlacement.At(new Vec2(0f, 1f), new Vec2(48f, -(24f + StripHeight + 24f)), new Vec2(808f, 150f)),
+            UiPlacement.At(Vec2.One, new Vec2(-ViewStyle.ColumnMargin, -(ViewStyle.ColumnMargin + LandscapeCardSize.Y + 24f)), new Vec2(ViewStyle.ColumnWidth, 170f)));
+        help.m_messageGroup = message.SceneObject.AddComponent<CanvasGroup>();
+        ViewStyle.Fill(message, ViewStyle.Card, Palette.UiStrip);
+        var text = ViewStyle.Place(message.SceneObject, "Text", UiPlacement.Stretched(20f, 20f, 10f, 10f), UiPlacement.Stretched(20f, 20f, 10f, 10f));
+        var label = ViewStyle.Label(text, "", 44f, Palette.UiText);
+        label.ShrinkToFit = true;
+        help.m_message = label;
     }
 
     private static void BuildProgressBar(SceneObject strip, Template marker)

@@ -23,8 +23,26 @@ public sealed class GameplayProgressionDisplaySuccessIndicator : Component
     private readonly RoutinePool<PopRoutine> m_pop = new();
     private bool m_hasBeenUsed;
 
+    /// <summary>Alpha of the icon of a star out of reach, drawn grey too, so the dimming does not rest on colour alone.</summary>
+    public const float OutOfReachAlpha = 0.3f;
+
     /// <summary>The marker has popped.</summary>
     public bool HasBeenUsed => m_hasBeenUsed;
+
+    /// <summary>The star can no longer be won in this level: its icon is dimmed.</summary>
+    public bool OutOfReach { get; private set; }
+
+    /// <summary>Dims the icon (grey and faint) or brings it back.</summary>
+    public void SetOutOfReach(bool outOfReach)
+    {
+        OutOfReach = outOfReach;
+        if (m_icon?.GetComponent<Image>() is { } image)
+        {
+            var c = image.Color;
+            image.Color = new Color(c.R, c.G, c.B, outOfReach ? OutOfReachAlpha : 1f);
+            image.Greyscale = outOfReach ? 1f : 0f;
+        }
+    }
 
     public void CheckForSuccess(float value)
     {

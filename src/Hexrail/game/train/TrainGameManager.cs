@@ -31,6 +31,9 @@ public sealed class TrainGameManager : GameManager
     /// <summary>A route shown on the board before it is driven (see <see cref="GhostRoute.Create"/>).</summary>
     public Template? GhostRoutePrefab;
 
+    /// <summary>The glow of a hint's cells (see <see cref="HintGlow.Create"/>).</summary>
+    public Template? HintGlowPrefab;
+
     /// <summary>Parent of the train and the level objects; its children go at clean-up (authored).</summary>
     public SceneObject? LevelContainer;
 
