@@ -100,6 +100,7 @@ public static class Palette
     public static Color UiTextMuted => new(0.76f, 0.81f, 0.9f);
     public static Color UiAccent => new(0.75f, 0.33f, 0.04f);
     public static Color UiSecondary => new(0.18f, 0.45f, 0.74f);
+    public static Color UiDaily => new(0.12f, 0.5f, 0.42f);
     public static Color UiButtonDark => new(0.24f, 0.31f, 0.44f);
 
     /// <summary>A card that cannot be chosen yet: darker than a button, still with room for muted text on it.</summary>

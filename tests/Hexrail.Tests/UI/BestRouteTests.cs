@@ -171,7 +171,7 @@ public sealed class BestRouteTests
         [.. Enumerable.Range(1, cells.Count - 1).Select(i => Enumerable.Range(0, 6).Single(d => cells[i - 1] + Hex.Directions[d] == cells[i]))];
 
     /// <summary>The first route, shortest first, that gets the train stuck.</summary>
-    private static int[] StuckRoute(LevelData level)
+    internal static int[] StuckRoute(LevelData level)
     {
         var routes = new Queue<int[]>([[]]);
         while (routes.TryDequeue(out var route))

@@ -7,7 +7,7 @@ namespace Hexrail.Content.Views;
 /// <summary>
 /// The title screen over the prepared board. In portrait: the title and the level about to be played at the top,
 /// the balance in the corner, and low in the middle a column of buttons: a large play button, then the level
-/// select and the shop side by side, then the settings. In landscape the same parts stand in the column on the right of the board. The whole screen is
+/// select and the shop side by side, then the settings and the day's level side by side. In landscape the same parts stand in the column on the right of the board. The whole screen is
 /// the play control (a tap anywhere but another button starts the level), so no touch reaches the train behind
 /// it; Enter, Space or a pad's A with nothing focused press Play.
 /// </summary>
@@ -21,9 +21,8 @@ public static class MainMenuViewPrefab
     public const string SettingsButtonName = "SettingsButton";
     public const string LevelsButtonName = "LevelsButton";
     public const string PairName = "Pair";
-
-    /// <summary>The size of every button under Play.</summary>
-    public static readonly Vec2 SecondaryButtonSize = new(440f, 110f);
+    public const string LowerPairName = "LowerPair";
+    public const string DailyButtonName = "DailyButton";
 
     /// <summary>A row of two buttons under Play, as wide as the landscape column allows.</summary>
     public static readonly Vec2 PairSize = new(700f, 110f);
@@ -119,9 +118,20 @@ public static class MainMenuViewPrefab
         var shopObject = shop.SceneObject;
         ViewStyle.PillButton(shop, "Shop", 68f, Palette.UiSecondary).OnClick += () => ShopView.Open(Messenger.GetOrCreate(shopObject));
 
-        var settings = buttons.CreateUiChild(SettingsButtonName);
-        settings.SizeDelta = SecondaryButtonSize;
+        // The settings and the day's level side by side under them.
+        var lower = buttons.CreateUiChild(LowerPairName);
+        lower.SizeDelta = PairSize;
+        var lowerLayout = lower.SceneObject.AddComponent<LayoutGroup>();
+        lowerLayout.Axis = LayoutAxis.Horizontal;
+        lowerLayout.Spacing = 20f;
+        lowerLayout.ControlChildWidth = true;
+        lowerLayout.ControlChildHeight = true;
+
+        var settings = lower.SceneObject.CreateUiChild(SettingsButtonName);
         var settingsObject = settings.SceneObject;
         ViewStyle.PillButton(settings, "Settings", 68f, Palette.UiButtonDark).OnClick += () => SettingsPanel.Open(settingsObject.World);
+
+        var daily = lower.SceneObject.CreateUiChild(DailyButtonName);
+        ViewStyle.PillButton(daily, "Daily", 68f, Palette.UiDaily).OnClick += view.PlayDaily;
     });
 }

@@ -37,16 +37,26 @@ public sealed class BestRouteView : UserInterfaceView
     private Messenger Messenger => m_messenger ??= Messenger.GetOrCreate(SceneObject);
 
     /// <summary>
-    /// Makes <paramref name="level"/> the current level again (a win has already moved on), builds its board as a
-    /// new game does and shows its best route over it.
+    /// Makes <paramref name="level"/> the current level again (a win has already moved on; the daily level is armed
+    /// again instead, the course left alone), builds its board as a new game does and shows its best route over it.
     /// </summary>
     public static void Open(Messenger messenger, World world, int level)
     {
         ArgumentNullException.ThrowIfNull(messenger);
         ArgumentNullException.ThrowIfNull(world);
-        world.Preferences.SetInt(TrainGameManager.LevelKey, TrainGameManager.WrapLevels(level));
+        if (level == DailyChallenge.LevelIndex && world.Scenes.FindComponent<TrainGameManager>() is { } manager)
+        {
+            // The daily level again, the course left as it is.
+            manager.ArmDaily();
+        }
+        else
+        {
+            level = TrainGameManager.WrapLevels(level);
+            world.Preferences.SetInt(TrainGameManager.LevelKey, level);
+        }
+
         messenger.Send(new NewGameMessage());
-        messenger.Send(new ChangeUserInterfaceMessage(ViewName, TrainGameManager.WrapLevels(level)));
+        messenger.Send(new ChangeUserInterfaceMessage(ViewName, level));
     }
 
     /// <summary>Bound to "Try again": the level starts, without the ghost.</summary>
@@ -56,10 +66,16 @@ public sealed class BestRouteView : UserInterfaceView
         Messenger.Send(new StartGameMessage(null));
     }
 
-    /// <summary>Bound to the back control: the main menu, over the same board.</summary>
+    /// <summary>Bound to the back control: the main menu, over the same board (the course's, after the daily level).</summary>
     public void Close()
     {
         HideRoute();
+        if (Level == DailyChallenge.LevelIndex)
+        {
+            Messenger.Send(new NewGameMessage());
+            return;
+        }
+
         Messenger.Send(new ChangeUserInterfaceMessage(PrincipalGameManager.MainMenuView, null));
     }
 

@@ -4,9 +4,9 @@ using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
 
 /// <summary>
-/// The game's four phases: preparing adds a fresh board for the level stored under "LEVEL", starting tells the
-/// analytics that the level began, ending advances the level after a win (over the 11 shipped levels), cleaning
-/// up removes the level. It hands the train's results to the lifecycle, holds every template the board, the
+/// The game's four phases: preparing adds a fresh board for the level stored under "LEVEL" (or the daily level,
+/// once armed: <see cref="ArmDaily"/>), starting tells the analytics that the level began, ending advances the
+/// level after a win of the course (over the 11 shipped levels), cleaning up removes the level. It hands the train's results to the lifecycle, holds every template the board, the
 /// cells and the train make copies of, and offers F5 (new game) and F8 (skip the level) during development.
 /// </summary>
 public sealed class TrainGameManager : GameManager
@@ -45,6 +45,8 @@ public sealed class TrainGameManager : GameManager
 
     private Messenger? m_messenger;
     private bool m_playerWon;
+    private bool m_daily;
+    private bool m_dailyArmed;
 
     private int CurrentLevel
     {
@@ -74,17 +76,31 @@ public sealed class TrainGameManager : GameManager
         return level;
     }
 
+    /// <summary>The game prepared is the daily level (<see cref="DailyChallenge"/>), not the course's.</summary>
+    public bool PlayingDaily => m_daily;
+
+    /// <summary>
+    /// Makes the games prepared from now on the daily level, whose text is already among the resources, through
+    /// restarts, until the main menu shows again after the next one: then the course comes back, at the level it
+    /// was on. Send <see cref="NewGameMessage"/> next to build its board.
+    /// </summary>
+    public void ArmDaily()
+    {
+        m_daily = true;
+        m_dailyArmed = true;
+    }
+
     public override void OnPrepareGame()
     {
         HexGrid = SceneObject.AddComponent<GridGenerator>();
-        HexGrid.CurrentLevelIndex = CurrentLevel;
+        HexGrid.CurrentLevelIndex = m_daily ? DailyChallenge.LevelIndex : CurrentLevel;
         Log.Info("Game Prepared!");
     }
 
     public override void OnStartGame()
     {
         Log.Info("Game Started!");
-        World.Analytics.LevelStarted(WrapLevels(CurrentLevel).ToString(CultureInfo.InvariantCulture));
+        World.Analytics.LevelStarted((m_daily ? DailyChallenge.LevelIndex : WrapLevels(CurrentLevel)).ToString(CultureInfo.InvariantCulture));
     }
 
     public override void OnCleanupGame()
@@ -99,7 +115,11 @@ public sealed class TrainGameManager : GameManager
     {
         if (m_playerWon)
         {
-            CurrentLevel++;
+            // The daily level stands beside the course: winning it moves the course on by nothing.
+            if (!m_daily)
+            {
+                CurrentLevel++;
+            }
 
             // A win advances the level once: a restart of the next level must replay that level, not skip it.
             m_playerWon = false;
@@ -126,12 +146,33 @@ public sealed class TrainGameManager : GameManager
         m_messenger = Messenger.GetOrCreate(SceneObject);
         m_messenger.AddListener<EndGameMessage>(OnEndGameMessage);
         m_messenger.AddListener<NextLevelDebugMessage>(OnNextLevelDebugMessage);
+        m_messenger.AddListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
     }
 
     protected override void OnDisable()
     {
         m_messenger?.RemoveListener<EndGameMessage>(OnEndGameMessage);
         m_messenger?.RemoveListener<NextLevelDebugMessage>(OnNextLevelDebugMessage);
+        m_messenger?.RemoveListener<ChangeUserInterfaceMessage>(OnChangeUserInterfaceMessage);
+    }
+
+    // A new game shows the main menu between its clean-up and its preparation: past the one that builds the daily
+    // board, that is the way back to the course.
+    private void OnChangeUserInterfaceMessage(ChangeUserInterfaceMessage message)
+    {
+        if (message.View != PrincipalGameManager.MainMenuView)
+        {
+            return;
+        }
+
+        if (m_dailyArmed)
+        {
+            m_dailyArmed = false;
+        }
+        else
+        {
+            m_daily = false;
+        }
     }
 
     protected override void OnUpdate()
