@@ -54,7 +54,7 @@ public static class Palette
     public static Color GhostTrack => new(0.3f, 0.62f, 1f, 0.72f);
     public static Color GhostMarkerRim => Color.FromRgba(0x6B, 0x4A, 0x2E);
     public static Color GhostMarkerFace => Color.FromRgba(0xFF, 0xF3, 0xD6);
-    public static Color HintGlow => new(1f, 0.84f, 0.22f, 0.92f);
+    public static Color HintGlow => new(1f, 0.86f, 0.3f, 1f);
     public static Color HintRim => Color.FromRgba(0xFF, 0xF6, 0xC8);
     public static Color GhostDigit => Color.FromRgba(0x3A, 0x2A, 0x1E);
 

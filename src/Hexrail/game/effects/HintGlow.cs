@@ -24,10 +24,10 @@ public sealed class HintGlow : Component
     public float m_duration = 4f;
 
     /// <summary>Breaths per second (authored).</summary>
-    public float m_pulseRate = 1.5f;
+    public float m_pulseRate = 0.8f;
 
     /// <summary>How far above a cell's origin the plates lie: over the tile's top, under the track (authored).</summary>
-    public float m_height = 0.215f;
+    public float m_height = 0.225f;
 
     private readonly Hex[] m_cells = new Hex[MaxCells];
     private MeshRenderer?[] m_renderers = [];
@@ -128,13 +128,13 @@ public sealed class HintGlow : Component
 
         // Fades in over a fifth of a second and out over the last half second, breathing between.
         var envelope = MathX.Clamp01(age * 5f) * MathX.Clamp01((m_duration - age) * 2f);
-        var breath = 0.8f + (0.2f * MathF.Cos(age * m_pulseRate * MathF.Tau));
+        var breath = 0.9f + (0.1f * MathF.Cos(age * m_pulseRate * MathF.Tau));
         for (var i = 0; i < CellCount; i++)
         {
             if (m_renderers[i] is { } renderer)
             {
                 // Later cells of the way a little fainter, so the order reads at a glance.
-                var alpha = m_color.A * envelope * breath * (1f - (0.2f * i));
+                var alpha = m_color.A * envelope * breath * (1f - (0.15f * i));
                 renderer.Color = new Color(m_color.R, m_color.G, m_color.B, alpha);
             }
 
