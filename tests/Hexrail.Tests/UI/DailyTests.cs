@@ -56,6 +56,7 @@ public sealed class DailyTests
         Assert.Equal(3, game.Manager.HexGrid!.CurrentLevelIndex);
         Assert.Equal("Level 4", game.Element(Menu, MainMenuViewPrefab.LevelLabelName).GetComponentInChildren<Text>()!.Value);
         Assert.False(game.Manager.PlayingDaily);
+        Assert.Equal("Daily ★★★", game.Element(Menu, MainMenuViewPrefab.DailyButtonName).GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -162,6 +163,7 @@ public sealed class DailyTests
     private static void PlayDaily(GameLoop game)
     {
         game.RunUntil(() => game.ActiveView == Menu, "the main menu after the boot", 30);
+        Assert.Equal("Daily", game.Element(Menu, MainMenuViewPrefab.DailyButtonName).GetComponentInChildren<Text>()!.Value);
         game.Tap(game.Element(Menu, MainMenuViewPrefab.DailyButtonName));
         game.RunUntilAnswered(() => game.ActiveView == Hud && game.Manager.HexGrid?.Train is not null, "play of the daily level");
     }

@@ -18,6 +18,11 @@ internal sealed class LayoutGame : IDisposable
         m_world.Input.ScreenSize = screen;
         m_world.Preferences.SetInt(DisplaySettings.UiScaleKey, uiScale);
         m_world.Preferences.SetInt(TrainGameManager.LevelKey, ViewLayouts.LargestLevel);
+
+        // Today's level won, so the daily button carries its stars, its longest caption.
+        var today = DailyChallenge.Today(m_world);
+        m_world.Preferences.SetInt(DailyChallenge.BestKey(today), 4000);
+        m_world.Preferences.SetInt(DailyChallenge.StarsKey(today), 2);
         GameSessionSetup.Prepare(m_world, new SessionOptions
         {
             Headless = true,

@@ -6,8 +6,10 @@ namespace Hexrail.Content.Views;
 
 /// <summary>
 /// The HUD during play, a strip along the top so the board stays clear: pause on the left, restart on the right,
-/// between them the progress bar with its star markers and, under it, the load label and the balance; in
-/// landscape the same parts make a card at the top of the column beside the board. The rest of
+/// between them the progress bar with its star markers and, under it, the load label and the balance; under the
+/// strip the hint button on the right and, beside it while there is something to say, the help's message
+/// (<see cref="PlayHelp"/>). In landscape the same parts make a card at the top of the column beside the board,
+/// the hint button between pause and restart and the message under the card. The rest of
 /// the screen lets every touch through to the thumbstick, whose visuals live here too. The pause overlay (resume,
 /// restart, settings, main menu, quit) lies over everything and takes every touch while it shows.
 /// </summary>

@@ -133,5 +133,11 @@ public static class MainMenuViewPrefab
 
         var daily = lower.SceneObject.CreateUiChild(DailyButtonName);
         ViewStyle.PillButton(daily, "Daily", 68f, Palette.UiDaily).OnClick += view.PlayDaily;
+        var dailyCaption = daily.SceneObject.GetComponentInChildren<Text>()!;
+        dailyCaption.ShrinkToFit = true;
+
+        // Clear of the pill's round ends, where the stars would touch them.
+        dailyCaption.RectTransform.Stretch(left: 30f, right: 30f);
+        view.m_dailyCaption = dailyCaption;
     });
 }

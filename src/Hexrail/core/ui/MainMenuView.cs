@@ -4,10 +4,14 @@ namespace Vettle.Core.UI;
 
 /// <summary>
 /// The main menu: a view whose start control sends <see cref="StartGameMessage"/>, and whose daily control plays
-/// today's daily level (<see cref="DailyChallenge"/>) as soon as it is made, without touching the course.
+/// today's daily level (<see cref="DailyChallenge"/>) as soon as it is made, without touching the course. The daily
+/// control's caption shows the stars today's level has earned, once it has been won.
 /// </summary>
 public sealed class MainMenuView : UserInterfaceView
 {
+    /// <summary>The daily control's caption (authored, optional).</summary>
+    public Text? m_dailyCaption;
+
     private bool m_dailyAsked;
 
     private Messenger Messenger => Messenger.GetOrCreate(SceneObject);
@@ -26,7 +30,20 @@ public sealed class MainMenuView : UserInterfaceView
         TryStartDaily();
     }
 
-    protected override void ActivateInternal(object? data) => m_dailyAsked = false;
+    /// <summary>"Daily", or "Daily ★★☆" once today's level has been won (with two stars, here).</summary>
+    public static string DailyCaption(bool won, int stars) =>
+        won ? "Daily " + new string('★', Math.Clamp(stars, 0, 3)) + new string('☆', 3 - Math.Clamp(stars, 0, 3)) : "Daily";
+
+    protected override void ActivateInternal(object? data)
+    {
+        m_dailyAsked = false;
+        if (m_dailyCaption is not null)
+        {
+            var challenge = DailyChallenge.Of(World);
+            var today = DailyChallenge.Today(World);
+            m_dailyCaption.Value = DailyCaption(challenge.BestScore(today) > 0, challenge.Stars(today));
+        }
+    }
 
     protected override void OnUpdate()
     {
