@@ -82,9 +82,11 @@ public sealed class DailyTests
         var generated = DailyLevel.For(DateOnly.FromDateTime(s_christmasEve.UtcDateTime));
         using var game = DailyGame(s_christmasEve);
         PlayDaily(game);
-        var stuck = BestRouteTests.StuckRoute(generated.Level);
-        AutoplayBot.Attach(game.World, _ => stuck);
-        game.RunUntil(() => game.ActiveView == End, "the end screen after getting stuck", 3000);
+        // A generated level is tight: its shortest win misses a star.
+        var shortest = LevelSolver.Solve(generated.Level, new SolverOptions { RouteCountCap = 1 }).ShortestRoute;
+        AutoplayBot.Attach(game.World, _ => shortest);
+        game.RunUntil(() => game.ActiveView == End, "the end screen after the shortest win", 3000);
+        Assert.True(Assert.Single(game.Spy.Ends).Parameters.Stars < 3);
         game.World.InputSource = null;
         game.Run(1.5f);
 
