@@ -248,7 +248,7 @@ public sealed class LayoutTests
 
                 if (view == ViewLayouts.Gameplay)
                 {
-                    // The help's message shows a few seconds: show it again for each pair of sizes, as the fresh layout has it.
+                    // The help's message shows a few seconds: shown again for each pair, as the fresh layout has it.
                     game.Send(new ReachableStarsMessage(ViewLayouts.LargestLevel, 1, 0, false));
                 }
 
@@ -278,6 +278,11 @@ public sealed class LayoutTests
                 if (from == to)
                 {
                     continue;
+                }
+
+                if (view == ViewLayouts.Gameplay)
+                {
+                    game.Send(new ReachableStarsMessage(ViewLayouts.LargestLevel, 1, 0, false));
                 }
 
                 game.SetUiScale(from);
