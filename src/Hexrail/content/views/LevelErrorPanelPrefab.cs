@@ -10,12 +10,7 @@ public static class LevelErrorPanelPrefab
 
     public static void Build(World world, Vec2 referenceResolution, Vec2 landscapeReferenceResolution)
     {
-        var root = world.CreateObject(Name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = referenceResolution;
-        canvas.LandscapeReferenceResolution = landscapeReferenceResolution;
-        canvas.ScaleMode = CanvasScaleMode.Expand;
-        canvas.SortOrder = 10;
+        var root = ViewStyle.OverlayCanvas(world, Name, referenceResolution, landscapeReferenceResolution, 10);
         var group = root.AddComponent<CanvasGroup>();
         ViewStyle.Backdrop(root, Palette.UiBackdrop);
 

@@ -7,12 +7,7 @@ public static class NoticeBannerPrefab
 
     public static void Build(World world, Vec2 referenceResolution, Vec2 landscapeReferenceResolution)
     {
-        var root = world.CreateObject(Name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = referenceResolution;
-        canvas.LandscapeReferenceResolution = landscapeReferenceResolution;
-        canvas.ScaleMode = CanvasScaleMode.Expand;
-        canvas.SortOrder = 20;
+        var root = ViewStyle.OverlayCanvas(world, Name, referenceResolution, landscapeReferenceResolution, 20);
         var group = root.AddComponent<CanvasGroup>();
 
         // Bottom centre, as wide as a portrait screen allows: in landscape it covers only the middle of the board.

@@ -45,12 +45,7 @@ public static class SettingsPanelPrefab
     public static SettingsPanel Build(World world, Vec2 referenceResolution, Vec2 landscapeReferenceResolution)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var root = world.CreateObject(Name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = referenceResolution;
-        canvas.LandscapeReferenceResolution = landscapeReferenceResolution;
-        canvas.ScaleMode = CanvasScaleMode.Expand;
-        canvas.SortOrder = SortOrder;
+        var root = ViewStyle.OverlayCanvas(world, Name, referenceResolution, landscapeReferenceResolution, SortOrder);
         var group = root.AddComponent<CanvasGroup>();
         var focus = root.AddComponent<FocusScope>();
         var panel = root.AddComponent(new SettingsPanel

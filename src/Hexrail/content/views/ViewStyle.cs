@@ -45,6 +45,18 @@ internal static class ViewStyle
     /// <summary>The room a view is laid out in unless it asks for less: the canvas at 100 % in landscape.</summary>
     public static readonly Vec2 LandscapeRoom = new(1440f, 1080f);
 
+    /// <summary>A root object with a canvas of its own, drawn above the views in <paramref name="sortOrder"/>.</summary>
+    public static SceneObject OverlayCanvas(World world, string name, Vec2 referenceResolution, Vec2 landscapeReferenceResolution, int sortOrder)
+    {
+        var root = world.CreateObject(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = referenceResolution;
+        canvas.LandscapeReferenceResolution = landscapeReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        canvas.SortOrder = sortOrder;
+        return root;
+    }
+
     /// <summary>
     /// Makes <paramref name="root"/> a full-screen view named <paramref name="name"/> with its canvas group. The view
     /// is laid out in at least <paramref name="portraitRoom"/> or <paramref name="landscapeRoom"/> canvas units
