@@ -232,8 +232,14 @@ public static class RaylibHost
         {
             if (Rl.WindowShouldClose())
             {
-                closed = true;
-                break;
+                // raylib forgets the close button's press after each frame, so a held close stays a question.
+                if (!app.HoldClose)
+                {
+                    closed = true;
+                    break;
+                }
+
+                app.CloseRequested = true;
             }
 
             HandleHostKeys(world, renderer, window);

@@ -6,7 +6,7 @@ namespace Hexrail.Engine.Raylib;
 
 /// <summary>
 /// Feeds the world from the window at the start of each frame: screen size and dots per inch, the pointer, touch
-/// 0 from real touches or the held left mouse button, keys, and the gamepads, polled every frame so a pad
+/// 0 from real touches or the held left mouse button, the mouse wheel, keys, and the gamepads, polled every frame so a pad
 /// plugged in or pulled out during play is picked up or dropped at once. The pointer, touches, keys and pads are
 /// written only when they change, so an input script played on top (<paramref name="inner"/>, fed after) keeps
 /// what it set until the player does something. <see cref="InputState.TouchCapturedByUi"/> is left to the UI
@@ -65,6 +65,12 @@ internal sealed class WindowInput : IInputSource
         }
 
         FeedTouches(input, mouse, windowSize, renderSize);
+        var wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddWheel(wheel);
+        }
+
         FeedKeys(input);
         for (var pad = 0; pad < InputState.MaxGamepads; pad++)
         {

@@ -2,7 +2,8 @@ namespace Hexrail.Engine;
 
 /// <summary>
 /// One command of an input script. <see cref="Position"/> is used by <see cref="InputCommandKind.Touch"/>,
-/// <see cref="InputCommandKind.Mouse"/> (pixels) and <see cref="InputCommandKind.Stick"/> (the stick's x and y);
+/// <see cref="InputCommandKind.Mouse"/> (pixels) and <see cref="InputCommandKind.Stick"/> (the stick's x and y), its x
+/// by <see cref="InputCommandKind.Wheel"/> (notches);
 /// the press, hold and unhold commands name either a <see cref="Key"/> or a gamepad <see cref="Button"/>.
 /// <see cref="Line"/> is the source line (1-based), 0 when built in code.
 /// </summary>
@@ -27,6 +28,8 @@ public readonly record struct InputCommand(long Frame, InputCommandKind Kind, Ve
     public static InputCommand Stick(long frame, float x, float y) => new(frame, InputCommandKind.Stick, new Vec2(x, y));
 
     public static InputCommand Mouse(long frame, float x, float y) => new(frame, InputCommandKind.Mouse, new Vec2(x, y));
+
+    public static InputCommand Wheel(long frame, float notches) => new(frame, InputCommandKind.Wheel, new Vec2(notches, 0f));
 
     public static InputCommand PadConnect(long frame) => new(frame, InputCommandKind.PadConnect);
 

@@ -24,6 +24,9 @@ public enum InputCommandKind
     /// <summary>The pointer moves to the position (pixels, bottom-left origin) without a button.</summary>
     Mouse,
 
+    /// <summary>The mouse wheel turns by the amount (notches, positive away from the player) in this frame only.</summary>
+    Wheel,
+
     /// <summary>The script's pad is plugged in from this frame on.</summary>
     PadConnect,
 

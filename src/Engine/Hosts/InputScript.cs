@@ -15,6 +15,7 @@ namespace Hexrail.Engine;
 /// 70 hold LeftShift
 /// 80 unhold LeftShift
 /// 90 mouse 100 200    the pointer moves there, no button held
+/// 95 wheel -1         the mouse wheel turns one notch toward the player, in this frame only
 /// 100 pad connect     the script's pad (pad 0) is plugged in
 /// 101 stick 1 0.5     its left stick, each axis -1 to 1, y up
 /// 102 hold PadA       pad buttons are pressed, held and let go like keys
@@ -140,6 +141,9 @@ public sealed class InputScript
                         .Append(command.Position.X.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
                         .Append(command.Position.Y.ToString("R", CultureInfo.InvariantCulture));
                     break;
+                case InputCommandKind.Wheel:
+                    builder.Append("wheel ").Append(command.Position.X.ToString("R", CultureInfo.InvariantCulture));
+                    break;
                 case InputCommandKind.PadConnect:
                     builder.Append("pad connect");
                     break;
@@ -234,6 +238,12 @@ public sealed class InputScript
             var y = ParseCoordinate(words, 3, "y", sourceName, lineNumber, line);
             command = new InputCommand(frame, InputCommandKind.Mouse, new Vec2(x, y), Line: lineNumber);
             used = 4;
+        }
+        else if (keyword.Equals("wheel", StringComparison.OrdinalIgnoreCase))
+        {
+            var notches = ParseCoordinate(words, 2, "wheel", sourceName, lineNumber, line);
+            command = new InputCommand(frame, InputCommandKind.Wheel, new Vec2(notches, 0f), Line: lineNumber);
+            used = 3;
         }
         else if (keyword.Equals("pad", StringComparison.OrdinalIgnoreCase))
         {

@@ -106,6 +106,9 @@ public sealed class ScriptedInput : IInputSource
             case InputCommandKind.Mouse:
                 input.PointerPosition = command.Position;
                 break;
+            case InputCommandKind.Wheel:
+                input.AddWheel(command.Position.X);
+                break;
             case InputCommandKind.PadConnect:
                 Pad(input);
                 break;

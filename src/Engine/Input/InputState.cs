@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly List<Vec2> m_touches = [];
     private readonly GamepadInput[] m_gamepads = CreateGamepads();
     private Vec2 m_pointerAtLastSample;
+    private float m_wheelNext;
 
     /// <summary>Number of touches present this frame (0 while a touch is taken by the user interface).</summary>
     public int TouchCount => TouchCapturedByUi ? 0 : m_touches.Count;
@@ -42,6 +43,9 @@ public sealed class InputState
 
     /// <summary>True in a frame where <see cref="PointerPosition"/> differs from the previous frame's.</summary>
     public bool PointerMoved { get; private set; }
+
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player (up), 0 when still.</summary>
+    public float WheelDelta { get; private set; }
 
     public Vec2 GetTouchPosition(int index) => m_touches[index];
 
@@ -202,6 +206,9 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The wheel turns by <paramref name="notches"/> in the next frame (turns fed before the same frame add up).</summary>
+    public void AddWheel(float notches) => m_wheelNext += notches;
+
     /// <summary>The key is held from the next frame on (or released).</summary>
     public void SetKey(Key key, bool held) => m_keys.SetNext((int)key, held);
 
@@ -225,6 +232,8 @@ public sealed class InputState
             TouchCapturedByUi = false;
         }
 
+        WheelDelta = m_wheelNext;
+        m_wheelNext = 0f;
         PointerMoved = PointerPosition != m_pointerAtLastSample;
         m_pointerAtLastSample = PointerPosition;
         foreach (var pad in m_gamepads)

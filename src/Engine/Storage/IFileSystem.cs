@@ -43,4 +43,10 @@ public interface IFileSystem
     long GetLength(string path);
 
     void CreateDirectory(string path);
+
+    /// <summary>
+    /// The names (not paths) of the files directly in <paramref name="folder"/>, sorted by ordinal comparison, without
+    /// the temporary files of atomic writes; none when the folder does not exist. None by default.
+    /// </summary>
+    IReadOnlyList<string> ListFiles(string folder) => [];
 }

@@ -90,6 +90,25 @@ public sealed class MemoryFileSystem : IFileSystem
     {
     }
 
+    public IReadOnlyList<string> ListFiles(string folder)
+    {
+        var prefix = Normalise(folder).TrimEnd('/') + "/";
+        var names = new List<string>();
+        lock (m_gate)
+        {
+            foreach (var path in m_files.Keys)
+            {
+                if (path.StartsWith(prefix, StringComparison.Ordinal) && path.IndexOf('/', prefix.Length) < 0)
+                {
+                    names.Add(path[prefix.Length..]);
+                }
+            }
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     private static string Normalise(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

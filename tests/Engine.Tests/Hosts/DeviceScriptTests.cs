@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Hexrail.Engine.Tests.Hosts;
 
-/// <summary>The script lines for the gamepad and the mouse.</summary>
+/// <summary>The script lines for the gamepad, the mouse and its wheel.</summary>
 public sealed class DeviceScriptTests
 {
     public static TheoryData<string, InputCommand> GoodLines => new()
@@ -18,6 +18,8 @@ public sealed class DeviceScriptTests
         { "8 pad connect", InputCommand.PadConnect(8) },
         { "9 pad Disconnect # pulled out", InputCommand.PadDisconnect(9) },
         { "10 mouse 270 480.5", InputCommand.Mouse(10, 270f, 480.5f) },
+        { "11 wheel -1", InputCommand.Wheel(11, -1f) },
+        { "11 Wheel 0.5", InputCommand.Wheel(11, 0.5f) },
     };
 
     [Theory]
@@ -42,6 +44,9 @@ public sealed class DeviceScriptTests
     [InlineData("12 pad connect 2", "unexpected '2' after the command")]
     [InlineData("12 mouse 10", "missing y coordinate")]
     [InlineData("12 mouse 10 up", "y coordinate 'up' is not a number")]
+    [InlineData("12 wheel", "missing wheel coordinate")]
+    [InlineData("12 wheel up", "wheel coordinate 'up' is not a number")]
+    [InlineData("12 wheel 1 2", "unexpected '2' after the command")]
     public void A_malformed_line_names_source_line_and_text(string badLine, string problem)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 pad connect\n" + badLine + "\n", "pad.input"));
@@ -59,6 +64,7 @@ public sealed class DeviceScriptTests
             InputCommand.Unhold(2, GamepadButton.B),
             InputCommand.Press(2, Key.D),
             InputCommand.Mouse(3, 12.5f, 0f),
+            InputCommand.Wheel(3, -2f),
             InputCommand.PadDisconnect(4),
         ]);
 
@@ -81,6 +87,21 @@ public sealed class DeviceScriptTests
         }
 
         Assert.Equal(["off 0,0 - 0,0", "on 0.5,1 - 0,0", "on 0.5,1 A 100,200", "off 0,0 - 100,200", "off 0,0 - 100,200"], seen);
+    }
+
+    [Fact]
+    public void The_wheel_turns_in_its_frame_only_and_turns_of_one_frame_add_up()
+    {
+        using var world = new World();
+        world.InputSource = new ScriptedInput(InputScript.Parse("1 wheel 1\n3 wheel -1\n3 wheel -0.5\n", "test"));
+        var seen = new List<float>();
+        for (var i = 0; i < 5; i++)
+        {
+            world.Step(1f / 60f);
+            seen.Add(world.Input.WheelDelta);
+        }
+
+        Assert.Equal([0f, 1f, 0f, -1.5f, 0f], seen);
     }
 
     [Fact]

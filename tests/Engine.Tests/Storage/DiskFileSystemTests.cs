@@ -21,6 +21,17 @@ public sealed class DiskFileSystemTests : IDisposable
     }
 
     [Fact]
+    public void ListFiles_LeavesOutTheTemporaryFilesOfAtomicWrites()
+    {
+        var fs = new DiskFileSystem();
+        fs.WriteAllTextAtomic(_folder.File("level.txt"), "1");
+        File.WriteAllText(_folder.File("level.txt.tmp-" + new string('a', 32)), "half");
+        File.WriteAllText(_folder.File("notes.tmp-later"), "a file of the player's");
+
+        Assert.Equal(["level.txt", "notes.tmp-later"], fs.ListFiles(_folder.Path));
+    }
+
+    [Fact]
     public void AtomicWrite_ReplacesTheFileAndLeavesNoTemporaryFile()
     {
         var fs = new DiskFileSystem();

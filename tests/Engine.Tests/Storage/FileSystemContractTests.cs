@@ -73,6 +73,24 @@ public sealed class FileSystemContractTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => fs.Move(path, pathOf("elsewhere"), overwrite: true));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void ListFilesNamesTheFilesOfOneFolderSortedWithoutSubfoldersOrMissingFolders(string kind)
+    {
+        var (fs, pathOf) = Create(kind);
+        fs.WriteAllTextAtomic(pathOf("levels/b.txt"), "b");
+        fs.WriteAllTextAtomic(pathOf("levels/a.txt"), "a");
+        fs.WriteAllTextAtomic(pathOf("levels/A"), "A");
+        fs.AppendAllText(pathOf("levels/deeper/c.txt"), "c");
+        fs.WriteAllTextAtomic(pathOf("other.txt"), "o");
+
+        var folder = pathOf("levels");
+
+        Assert.Equal(["A", "a.txt", "b.txt"], fs.ListFiles(folder));
+        Assert.Equal(["A", "a.txt", "b.txt"], fs.ListFiles(folder + "/"));
+        Assert.Empty(fs.ListFiles(pathOf("nowhere")));
+    }
+
     [Fact]
     public void MemoryPathsTreatBackslashAsSlash()
     {
