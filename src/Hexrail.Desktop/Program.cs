@@ -56,6 +56,7 @@ public static class Program
             LevelText = options.EditText ?? options.PlayText,
             LevelSource = options.EditText is not null ? options.EditFile : options.PlayFile,
             Edit = options.Edit,
+            EditFileExists = options.EditFile is { } edited && File.Exists(edited),
             EditSource = options.EditText == LevelEditorSession.BlankLevel
                 ? $"a blank board ('{options.EditFile}' does not exist yet)"
                 : $"'{options.EditFile}'",

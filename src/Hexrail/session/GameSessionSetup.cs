@@ -43,7 +43,7 @@ public static class GameSessionSetup
 
         if (options.Edit)
         {
-            var editor = LevelEditorSession.Create(world, options.EditSource);
+            var editor = LevelEditorSession.Create(world, options.EditSource, options.LevelSource, options.EditFileExists);
             return new GameSession
             {
                 ShouldStop = _ => editor.Finished,

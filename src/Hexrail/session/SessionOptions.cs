@@ -21,6 +21,9 @@ public sealed record SessionOptions
     /// <summary>Open the level editor on <see cref="LevelText"/>.</summary>
     public bool Edit { get; init; }
 
+    /// <summary>The edited level was read from <see cref="LevelSource"/>, which the editor saves to (false: a blank board for a file not written yet).</summary>
+    public bool EditFileExists { get; init; }
+
     /// <summary>What is being edited, for the log (a file name, or a blank board).</summary>
     public string EditSource { get; init; } = "the level";
 

@@ -13,7 +13,7 @@ public sealed class EditCommandLineTests : IDisposable
     public void A_level_made_from_a_blank_board_with_the_keys_and_saved_with_F6_plays_with_play()
     {
         // From the centre: the goal two cells right, three walls below it, a trailer source of 1 and a wood source
-        // of 2 above the row, the start two cells left of the centre, then F6.
+        // of 2 above the row, the start two cells left of the centre, then F6. The cursor takes no cell's place.
         File.WriteAllText(m_temp.File("edit.input"), """
             0 press Right
             1 press Right
@@ -50,7 +50,7 @@ public sealed class EditCommandLineTests : IDisposable
         Assert.Equal(["5", "1;2;3", "10"], lines[..3]);
         Assert.Equal(91, lines.Length - 3);
         Assert.Equal(
-            ["-2;0;2;1", "-1;1;0;10;  1", "0;0;0;998", "0;1;-1;7;  2", "1;-1;0;3", "2;-1;-1;3", "2;0;-2;2", "3;-1;-2;3"],
+            ["-2;0;2;1", "-1;1;0;10;  1", "0;1;-1;7;  2", "1;-1;0;3", "2;-1;-1;3", "2;0;-2;2", "3;-1;-2;3"],
             Array.FindAll(lines[3..], l => !l.EndsWith(";0", StringComparison.Ordinal)));
 
         File.WriteAllText(m_temp.File("right.input"), new Steering().Drag(0, Steering.Toward(0)).ToString());
@@ -68,7 +68,8 @@ public sealed class EditCommandLineTests : IDisposable
         var (code, _, error) = Run("--headless", "--edit", "mine.txt", "--data-dir", "data");
 
         Assert.True(code == ExitCodes.Success, error);
-        Assert.Contains($"editing '{m_temp.File("mine.txt")}' with the cursor on (1,0,-1); F6 writes '{m_temp.File("level.txt")}'", error, StringComparison.Ordinal);
+        var mine = m_temp.File("mine.txt");
+        Assert.Contains($"editing '{mine}' with the cursor on (1,0,-1); Ctrl+S writes '{mine}', F6 writes '{m_temp.File("level.txt")}'", error, StringComparison.Ordinal);
         Assert.False(File.Exists(m_temp.File("level.txt")));
     }
 

@@ -42,7 +42,8 @@ public sealed class LevelEditorScreenTests
     {
         using var editor = new EditorScreen();
         editor.Run(untilCursor: true);
-        Assert.Equal("Editor cell (kind 998)", editor.Text("Cell"));
+        // The cursor stands over the centre cell without taking its place: the level keeps what lies there.
+        Assert.Equal("Plain cell", editor.Text("Cell"));
         Assert.Equal("Cell (0,0,0)", editor.Text("Place"));
         Assert.Equal("F6 writes " + Path.GetFullPath(Path.Combine(Folder, "level.txt")), editor.Text("File"));
 

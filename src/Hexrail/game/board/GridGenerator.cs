@@ -39,6 +39,9 @@ public sealed class GridGenerator : Component
     /// <summary>Index of the level to load before the first frame.</summary>
     public int CurrentLevelIndex;
 
+    /// <summary>A level apart from the course loaded before the first frame instead of <see cref="CurrentLevelIndex"/>'s; set by the game manager.</summary>
+    public LevelApart? Apart;
+
     private int m_levelRadius = 5;
     private int[] m_requiredResources = [1, 2, 3];
     private int m_AvailableWood;
@@ -51,6 +54,15 @@ public sealed class GridGenerator : Component
 
     /// <summary>The train made by the last load, or null (no Start cell, or nothing loaded).</summary>
     public SceneObject? Train => m_train;
+
+    /// <summary>The radius of the board loaded.</summary>
+    public int LevelRadius => m_levelRadius;
+
+    /// <summary>The resources needed for one, two and three stars, as the board writes them.</summary>
+    public ReadOnlySpan<int> RequiredResources => m_requiredResources;
+
+    /// <summary>The resource count of a full progress bar, as the board writes it.</summary>
+    public int MaxResources => m_maxResources;
 
     /// <summary>Total amount of the wood sources of the loaded level.</summary>
     public int AvailableWood => m_AvailableWood;
@@ -90,7 +102,7 @@ public sealed class GridGenerator : Component
 
     protected override void OnStart()
     {
-        if (!LoadLevelIndex(CurrentLevelIndex))
+        if (!(Apart is { } apart ? LoadLevel(apart.Text, apart.Source) : LoadLevelIndex(CurrentLevelIndex)))
         {
             return;
         }
@@ -262,6 +274,16 @@ public sealed class GridGenerator : Component
         Log.Info("hei");
         Log.Info($"[GridGenerator::SaveLevel] level written to '{fullPath}'");
         m_messenger?.Send(new LevelSavedMessage(fullPath, null));
+    }
+
+    /// <summary>
+    /// Gives the board new star thresholds and a new full bar, as <see cref="SaveLevel"/> then writes them (the editor
+    /// sets them; a level in play keeps what it announced).
+    /// </summary>
+    public void SetTargets(int one, int two, int three, int maxResources)
+    {
+        m_requiredResources = [one, two, three];
+        m_maxResources = maxResources;
     }
 
     /// <summary>The cell at (q, r, s).</summary>

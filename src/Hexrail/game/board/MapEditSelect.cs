@@ -33,6 +33,14 @@ public sealed class MapEditSelect : Component, IMapEditorCursor
         m_heightAboveCell = Transform.Position - hexTile.Transform.Position;
     }
 
+    /// <summary>Selects <paramref name="hexTile"/> (a click on it): the cursor moves there and nothing is painted.</summary>
+    public void Select(HexTile hexTile)
+    {
+        ArgumentNullException.ThrowIfNull(hexTile);
+        m_hexTile = hexTile;
+        Transform.Position = hexTile.Transform.Position + m_heightAboveCell;
+    }
+
     /// <summary>Selects the neighbour in direction <paramref name="neighbourIndex"/>, painting it with the held W, Space or Delete; nothing off the board.</summary>
     public void Move(int neighbourIndex)
     {

@@ -456,10 +456,13 @@ public sealed class Train : Component, ILevelTrain
         // The best from before this result, the real level and, for a win, coins by the stars earned.
         var score = CalculateScore(won);
         var level = HexGrid?.CurrentLevelIndex ?? 0;
-        var best = level == DailyChallenge.LevelIndex
+        // A board tried out from the editor keeps no results and earns nothing.
+        var tried = HexGrid?.Apart is not null;
+        var best = tried ? 0
+            : level == DailyChallenge.LevelIndex
             ? (won ? DailyChallenge.Of(World).RecordWin(score, stars) : DailyChallenge.Of(World).BestScore())
             : won ? LevelProgress.Of(World).RecordWin(level, score, stars) : BestScores.Get(World.Preferences, level);
-        var reward = won ? RewardRules.ForWin(stars) : 0;
+        var reward = won && !tried ? RewardRules.ForWin(stars) : 0;
         var parameters = new EndScreenParameters(message, score, best, stars, reward, level);
         GetMessenger().Send(new EndGameMessage(parameters, won));
     }

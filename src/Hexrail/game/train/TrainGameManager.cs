@@ -43,6 +43,12 @@ public sealed class TrainGameManager : GameManager
     /// <summary>The current board; none between clean-up and the next preparation.</summary>
     public GridGenerator? HexGrid;
 
+    /// <summary>
+    /// A board from the editor that the next preparations build instead of the stored level, to be tried out; null
+    /// plays the course (or the daily level). Its wins leave the course's level, best scores and analytics alone.
+    /// </summary>
+    public LevelApart? Apart;
+
     private Messenger? m_messenger;
     private bool m_playerWon;
     private bool m_daily;
@@ -93,14 +99,18 @@ public sealed class TrainGameManager : GameManager
     public override void OnPrepareGame()
     {
         HexGrid = SceneObject.AddComponent<GridGenerator>();
-        HexGrid.CurrentLevelIndex = m_daily ? DailyChallenge.LevelIndex : CurrentLevel;
+        HexGrid.CurrentLevelIndex = Apart is not null ? LevelApart.BoardIndex : m_daily ? DailyChallenge.LevelIndex : CurrentLevel;
+        HexGrid.Apart = Apart;
         Log.Info("Game Prepared!");
     }
 
     public override void OnStartGame()
     {
         Log.Info("Game Started!");
-        World.Analytics.LevelStarted((m_daily ? DailyChallenge.LevelIndex : WrapLevels(CurrentLevel)).ToString(CultureInfo.InvariantCulture));
+        if (Apart is null)
+        {
+            World.Analytics.LevelStarted((m_daily ? DailyChallenge.LevelIndex : WrapLevels(CurrentLevel)).ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public override void OnCleanupGame()
@@ -113,7 +123,7 @@ public sealed class TrainGameManager : GameManager
 
     public override void OnEndGame()
     {
-        if (m_playerWon)
+        if (m_playerWon && HexGrid is not { Apart: not null })
         {
             // The daily level stands beside the course: winning it moves the course on by nothing.
             if (!m_daily)
@@ -134,7 +144,11 @@ public sealed class TrainGameManager : GameManager
 
     public void OnEndGameMessage(EndGameMessage message)
     {
-        World.Analytics.LevelFinished(message.PlayerWon, message.Parameters.Score, null);
+        if (HexGrid is not { Apart: not null })
+        {
+            World.Analytics.LevelFinished(message.PlayerWon, message.Parameters.Score, null);
+        }
+
         m_playerWon = message.PlayerWon;
         EndGame(message.Parameters);
     }
