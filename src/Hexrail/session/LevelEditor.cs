@@ -140,7 +140,15 @@ public sealed class LevelEditor : Component
         editor.m_filePath = Path.GetFullPath(filePath);
         editor.m_fileExists = fileExists;
         editor.Painter = holder.GetComponent<BoardPainter>() ?? holder.AddComponent<BoardPainter>();
+        holder.World.SetService(editor);
         return editor;
+    }
+
+    /// <summary>The editor at work in <paramref name="world"/>, or null when the game is not editing.</summary>
+    public static LevelEditor? Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetService<LevelEditor>() is { } editor && editor.Exists() ? editor : null;
     }
 
     /// <summary>Takes the last step back, or says there is none.</summary>
@@ -360,6 +368,11 @@ public sealed class LevelEditor : Component
 
     protected override void OnDestroy()
     {
+        if (World.GetService<LevelEditor>() == this)
+        {
+            World.SetService<LevelEditor>(null);
+        }
+
         m_worker?.Dispose();
         m_worker = null;
     }

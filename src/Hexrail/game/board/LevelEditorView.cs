@@ -1,15 +1,24 @@
 using System.Globalization;
+using Hexrail.Session;
+using Hexrail.Content;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
 
 /// <summary>
-/// The level editor's own screen over the board: a legend of the editing keys, which H hides and shows, and a
-/// status card with the selected cell (its kind, a source's amount, its place) and the file F6 writes; after F6
-/// it says where the level went, or why it could not be written. A text changes only when what it shows does.
+/// The level editor's own screen over the board: a title card with the file edited, a mark while it has unsaved
+/// changes and what the last action did (saved, could not open …); a legend of the editing keys, which H hides and
+/// shows; and a status card with the selected cell (its kind, a source's amount, its place) and the file F6 writes;
+/// after F6 it says where the level went, or why it could not be written. A text changes only when what it shows does.
 /// </summary>
 public sealed class LevelEditorView : UserInterfaceView
 {
     public const string ViewName = "LevelEditorView";
+
+    /// <summary>The file edited and the unsaved mark (authored).</summary>
+    public Text? m_titleText;
+
+    /// <summary>What the last action did, or where Ctrl+S saves (authored).</summary>
+    public Text? m_noticeText;
 
     /// <summary>The selected cell's kind and amount (authored).</summary>
     public Text? m_cellText;
@@ -36,6 +45,15 @@ public sealed class LevelEditorView : UserInterfaceView
     private bool m_saveFailed;
     private bool m_saved;
     private float m_fileWidth = -1f;
+    private LevelEditor? m_editor;
+    private string? m_shownName;
+    private bool m_shownUnsaved;
+    private string? m_shownNotice;
+    private string? m_shownSaveTo;
+    private float m_noticeWidth = -1f;
+
+    /// <summary>What the title card calls the file <paramref name="name"/>, with or without unsaved changes.</summary>
+    public static string Title(string name, bool unsaved) => unsaved ? name + "*  (unsaved changes)" : name;
 
     public bool LegendShown => m_legend is null || m_legend.ActiveSelf;
 
@@ -101,8 +119,49 @@ public sealed class LevelEditorView : UserInterfaceView
         }
 
         m_legendHint?.SetActive(!LegendShown);
+        ShowTitle();
         ShowCell();
         ShowFile();
+    }
+
+    private void ShowTitle()
+    {
+        if (!m_editor.Exists())
+        {
+            m_editor = LevelEditor.Of(World);
+        }
+
+        if (m_editor is null)
+        {
+            return;
+        }
+
+        var name = m_editor.FileName;
+        var unsaved = m_editor.Unsaved;
+        if (m_titleText is not null && (name != m_shownName || unsaved != m_shownUnsaved))
+        {
+            m_shownName = name;
+            m_shownUnsaved = unsaved;
+            m_titleText.Value = Title(name, unsaved);
+            m_titleText.Color = unsaved ? Palette.UiGold : Palette.UiTitle;
+        }
+
+        if (m_noticeText is null)
+        {
+            return;
+        }
+
+        var notice = m_editor.Notice;
+        var width = m_noticeText.RectTransform.Rect.Width;
+        if (notice == m_shownNotice && (notice is not null || (m_editor.FilePath == m_shownSaveTo && width == m_noticeWidth)))
+        {
+            return;
+        }
+
+        m_shownNotice = notice;
+        m_shownSaveTo = m_editor.FilePath;
+        m_noticeWidth = width;
+        m_noticeText.Value = notice ?? FitPath("Ctrl+S saves to ", m_editor.FilePath, width, m_noticeText.FontSize, m_noticeText.Bold);
     }
 
     private void ShowCell()
