@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Hexrail.Engine;
+using Vettle;
 
 namespace Hexrail.Session;
 
@@ -16,6 +17,7 @@ public sealed class BoardPainter : Component
     private HexTile? m_pressed;
     private HexTile? m_last;
     private bool m_touching;
+    private bool m_overUi;
     private float m_wheel;
 
     /// <summary>The kind a drag paints.</summary>
@@ -94,6 +96,17 @@ public sealed class BoardPainter : Component
 
         var began = !m_touching;
         m_touching = true;
+        if (began)
+        {
+            // A touch that began on a card of the screen is not the board's, wherever it goes.
+            m_overUi = World.Ui().PointerOverUi;
+        }
+
+        if (m_overUi)
+        {
+            return;
+        }
+
         var tile = BoardPicker.TryPick(camera, board, Input.GetTouchPosition(0), out var picked) ? picked : null;
         if (began)
         {
@@ -120,6 +133,22 @@ public sealed class BoardPainter : Component
         {
             Stroking = true;
             Paint(m_pressed);
+        }
+
+        // A quick drag crosses cells between two frames: those on the line between them are painted too.
+        var from = m_last?.Hex ?? tile.Hex;
+        var steps = Hex.Distance(from, tile.Hex);
+        for (var i = 1; i < steps; i++)
+        {
+            var t = (float)i / steps;
+            var between = Hex.Round(new Vec3(
+                from.Q + ((tile.Hex.Q - from.Q) * t) + 1e-4f,
+                from.R + ((tile.Hex.R - from.R) * t) + 1e-4f,
+                from.S + ((tile.Hex.S - from.S) * t) - 2e-4f));
+            if (board.HexGridObjects.TryGetValue(between, out var crossed))
+            {
+                Paint(crossed);
+            }
         }
 
         Paint(tile);
