@@ -401,6 +401,7 @@ public sealed class LevelEditor : Component
         Capture();
         TakeVerdict();
         PlaceCursor();
+        HoldTrain();
         Guard();
         var editing = Editing;
         Painter?.Active = editing;
@@ -554,6 +555,18 @@ public sealed class LevelEditor : Component
         var made = World.Instantiate(template, host.Transform.Position + new Vec3(0f, 0.25f, 0f), Quat.Identity, m_manager.LevelContainer);
         Cursor = made.GetComponent<MapEditSelect>();
         Cursor?.Init(m_manager, board, host);
+    }
+
+    /// <summary>
+    /// The train of the board being edited stays where it is: the keys and drags that edit would steer it, and a
+    /// train that arrived somewhere could end the level under the editor.
+    /// </summary>
+    private void HoldTrain()
+    {
+        if (m_board?.Train is { } made && made.Exists() && made.GetComponent<Train>() is { Enabled: true } train)
+        {
+            train.Enabled = false;
+        }
     }
 
     private void Guard()

@@ -46,6 +46,14 @@ internal sealed class EditorGame : IDisposable
 
     public World World { get; }
 
+    /// <summary>The text of shipped level <paramref name="index"/>.</summary>
+    public static string ShippedText(int index)
+    {
+        var resources = new TextResources();
+        resources.AddAssembly(typeof(LevelText).Assembly);
+        return resources.Load(GridGenerator.LevelResourcePath(index));
+    }
+
     public string FilePath { get; }
 
     public LevelEditor Editor => LevelEditor.Of(World)!;
