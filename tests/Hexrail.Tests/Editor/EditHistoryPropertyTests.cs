@@ -87,7 +87,7 @@ public sealed class EditHistoryPropertyTests
     }
 
     /// <summary>A key, a turn of the wheel, or a stroke of the mouse with a kind from the palette.</summary>
-    private static string RandomEdit(EditorGame game, Random random)
+    internal static string RandomEdit(EditorGame game, Random random)
     {
         var board = game.World.Scenes.FindComponent<TrainGameManager>()!.HexGrid!;
         switch (random.Next(4))
