@@ -104,6 +104,39 @@ public sealed class LiveVerdictTests
         Assert.Equal("No thresholds: the level cannot be won", game.Editor.Notice);
     }
 
+    [Fact]
+    public void B_shows_the_best_route_as_ghost_track_follows_the_board_as_it_changes_and_hides_it_again()
+    {
+        using var game = new EditorGame(EditorGame.ShippedText(3));
+        game.Play("0 press B\n");
+        var verdict = game.WaitForVerdict();
+        game.Step(2);
+
+        var trace = Hexrail.Solver.RouteTrace.Of(verdict.Level, verdict.Result!.BestRoute);
+        Assert.True(game.Editor.ShowsRoute);
+        Assert.Equal(trace.Cells.Length, game.Editor.Ghost!.CellCount);
+
+        // A wall across the start of the route: the ghost goes, and the new best route comes with the new verdict.
+        var first = trace.Cells[1];
+        game.Play(EditorGame.Touch(0, game.PaletteButton(HexType.Wall)) + "2 release\n3 hold LeftShift\n" + EditorGame.Touch(4, game.Cell(first.Q, first.R)) + "6 release\n7 unhold LeftShift\n");
+        Assert.Equal((int)HexType.Wall, game.Draft.KindAt(EditorMouseTests.IndexOf(game.Draft, first.Q, first.R)));
+        var after = game.WaitForVerdict();
+        game.Step(2);
+        if (after.Result is { Winnable: true } result)
+        {
+            Assert.Equal(Hexrail.Solver.RouteTrace.Of(after.Level, result.BestRoute).Cells.Length, game.Editor.Ghost!.CellCount);
+            Assert.DoesNotContain(first, Hexrail.Solver.RouteTrace.Of(after.Level, result.BestRoute).Cells);
+        }
+        else
+        {
+            Assert.Null(game.Editor.Ghost);
+        }
+
+        game.Play("0 press B\n");
+        Assert.False(game.Editor.ShowsRoute);
+        Assert.Null(game.Editor.Ghost);
+    }
+
     private static LevelVerdict Verify(string text) =>
         LevelAcceptance.Check(LevelText.Parse(text, "the saved file", GridGenerator.MaxSourceAmount));
 
