@@ -45,11 +45,11 @@ public sealed class EditorFileTests
         game.Play(Keys("O"));
         Assert.True(game.Editor.FileListOpen);
         Assert.Equal(["mine.txt", "other.txt", "third.txt"], game.Editor.Files);
-        Assert.Equal("Open a level", game.Text(LevelEditorViewPrefab.DialogName, "Card", "Heading"));
+        Assert.Equal("Open a level", game.Text(LevelEditorViewPrefab.DialogName, LevelEditorViewPrefab.FilesName, "Heading"));
 
         // The keys of the board do nothing while the list is open.
         var before = game.BoardText;
-        game.Play("0 press W\n1 press Down\n2 press Enter\n");
+        game.Play("0 press W\n1 wheel -1\n2 wheel -1\n3 press Up\n4 press Enter\n");
         Assert.False(game.Editor.FileListOpen);
         game.Step(3);
         Assert.Equal(Path.Combine(EditorGame.Folder, "other.txt"), game.Editor.FilePath);
@@ -62,7 +62,7 @@ public sealed class EditorFileTests
 
         // A click on a name opens it.
         game.Play(Keys("O"));
-        game.Play(EditorGame.Touch(0, Centre(game, "Row2")) + "2 release\n");
+        game.Play(EditorGame.Touch(0, Centre(game, LevelEditorViewPrefab.FilesName, "Row2")) + "2 release\n");
         game.Step(3);
         Assert.Equal(Path.Combine(EditorGame.Folder, "third.txt"), game.Editor.FilePath);
         Assert.Equal(EditorGame.ShippedText(1).Split('\n')[0], game.BoardText.Split('\n')[0]);
@@ -113,7 +113,7 @@ public sealed class EditorFileTests
 
         game.Play(Keys("O") + "4 press Down\n5 press Enter\n");
         Assert.Equal(LevelEditor.Question.OpenOverUnsaved, game.Editor.Asking);
-        Assert.Equal("Save mine.txt before opening other.txt?", game.Text(LevelEditorViewPrefab.DialogName, "Card", "Message"));
+        Assert.Equal("Save mine.txt before opening other.txt?", game.Text(LevelEditorViewPrefab.DialogName, LevelEditorViewPrefab.QuestionName, "Message"));
 
         game.Play("0 press " + answer + "\n");
         game.Step(3);
@@ -141,9 +141,9 @@ public sealed class EditorFileTests
         AppState.Of(game.World).CloseRequested = true;
         game.Step(2);
         Assert.Equal(LevelEditor.Question.QuitOverUnsaved, game.Editor.Asking);
-        Assert.Equal("Save mine.txt before closing?", game.Text(LevelEditorViewPrefab.DialogName, "Card", "Message"));
+        Assert.Equal("Save mine.txt before closing?", game.Text(LevelEditorViewPrefab.DialogName, LevelEditorViewPrefab.QuestionName, "Message"));
 
-        game.Play(EditorGame.Touch(0, Centre(game, button)) + "2 release\n");
+        game.Play(EditorGame.Touch(0, Centre(game, LevelEditorViewPrefab.QuestionName, button)) + "2 release\n");
         Assert.Equal(closes, Vettle.Core.UI.QuitRequest.Of(game.World).Requested);
         Assert.False(AppState.Of(game.World).CloseRequested);
         Assert.Equal(saves, game.World.FileSystem.ReadAllText(game.FilePath) == edited);
@@ -153,9 +153,9 @@ public sealed class EditorFileTests
     private static string Keys(string key, int at = 0) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} hold LeftControl\n{1} press {2}\n{3} unhold LeftControl\n", at, at + 1, key, at + 2);
 
-    private static Vec2 Centre(EditorGame game, string name)
+    private static Vec2 Centre(EditorGame game, string card, string name)
     {
-        var rect = UI.ScreenScene.Find(game.View.SceneObject, LevelEditorViewPrefab.DialogName, "Card", name).GetOrAddRectTransform().GetScreenRect();
+        var rect = UI.ScreenScene.Find(game.View.SceneObject, LevelEditorViewPrefab.DialogName, card, name).GetOrAddRectTransform().GetScreenRect();
         return new Vec2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
     }
 }

@@ -20,6 +20,8 @@ public static class LevelEditorViewPrefab
     public const string StatusName = "Status";
     public const string PaletteName = "Palette";
     public const string DialogName = "Dialog";
+    public const string FilesName = "Files";
+    public const string QuestionName = "Question";
 
     /// <summary>The keys of the legend's two halves and what they do, line by line.</summary>
     public const string KeysA = "Mouse\nWheel, I K\nArrows\nW\nSpace  Del\n1  2\n3  4";
@@ -30,10 +32,9 @@ public static class LevelEditorViewPrefab
     /// <summary>The rows of the dialog's list of files.</summary>
     public const int DialogRows = 8;
 
-    private const float LineSize = 30f;
     private const float LegendFont = 25f;
     private const float TitleHeight = 110f;
-    private const float LegendHeight = (7f * LineSize) + 40f;
+    private const float LegendHeight = (7f * LegendFont) + 40f;
     private const float VerdictHeight = 240f;
     private const float StatusHeight = 140f;
     private const float PaletteDepth = 120f;
@@ -71,9 +72,9 @@ public static class LevelEditorViewPrefab
             root,
             LegendName,
             UiPlacement.At(s_top, new Vec2(0f, legendTop), new Vec2(1040f, LegendHeight)),
-            UiPlacement.At(s_topRight, new Vec2(-margin, landscapeLegendTop), new Vec2(column, 20f + (14f * LineSize) + Gap + 10f)));
-        Half(legend, "A", KeysA, ActionsA, UiPlacement.At(new Vec2(0f, 1f), new Vec2(24f, -20f), new Vec2(500f, 7f * LineSize)), UiPlacement.At(new Vec2(0f, 1f), new Vec2(24f, -20f), new Vec2(column - 48f, 7f * LineSize)));
-        Half(legend, "B", KeysB, ActionsB, UiPlacement.At(new Vec2(0f, 1f), new Vec2(530f, -20f), new Vec2(490f, 7f * LineSize)), UiPlacement.At(new Vec2(0f, 1f), new Vec2(24f, -(20f + (7f * LineSize) + Gap)), new Vec2(column - 48f, 7f * LineSize)));
+            UiPlacement.At(s_topRight, new Vec2(-margin, landscapeLegendTop), new Vec2(column, 40f + (14f * LegendFont) + Gap)));
+        Half(legend, "A", KeysA, ActionsA, UiPlacement.At(new Vec2(0f, 1f), new Vec2(24f, -20f), new Vec2(500f, 7f * LegendFont)), UiPlacement.At(new Vec2(0f, 1f), new Vec2(24f, -20f), new Vec2(column - 48f, 7f * LegendFont)));
+        Half(legend, "B", KeysB, ActionsB, UiPlacement.At(new Vec2(0f, 1f), new Vec2(530f, -20f), new Vec2(490f, 7f * LegendFont)), UiPlacement.At(new Vec2(0f, 1f), new Vec2(24f, -(20f + (7f * LegendFont) + Gap)), new Vec2(column - 48f, 7f * LegendFont)));
 
         var hint = ViewStyle.Place(
             root,
@@ -157,20 +158,16 @@ public static class LevelEditorViewPrefab
         var holder = root.CreateUiChild(DialogName);
         holder.Stretch();
         var backdrop = ViewStyle.Backdrop(holder.SceneObject, Palette.UiBackdrop);
-        var card = ViewStyle.Place(
-            holder.SceneObject,
-            "Card",
-            UiPlacement.At(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(960f, 900f)),
-            UiPlacement.At(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(960f, 900f)));
-        ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCardSolid, takesTouches: true);
         var dialog = holder.SceneObject.AddComponent<EditorDialog>();
-        dialog.m_title = ViewStyle.Label(Row(card, "Heading", -24f, 56f), "", 40f, Palette.UiTitle);
-        dialog.m_title.ShrinkToFit = true;
-        dialog.m_message = ViewStyle.Label(Row(card, "Message", -86f, 44f), "", 28f, Palette.UiTextMuted, bold: false);
-        dialog.m_message.ShrinkToFit = true;
+
+        // The list of files: a heading, the folder, a page of names, the keys and Cancel.
+        var files = DialogCard(holder, FilesName, 900f);
+        ViewStyle.Label(Row(files, "Heading", -24f, 56f), "Open a level", 40f, Palette.UiTitle);
+        dialog.m_folder = ViewStyle.Label(Row(files, "Message", -86f, 44f), "", 28f, Palette.UiTextMuted, bold: false);
+        dialog.m_folder.ShrinkToFit = true;
         for (var i = 0; i < DialogRows; i++)
         {
-            var row = ViewStyle.Place(card.SceneObject, "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), s_top, new Vec2(0f, -150f - (i * 72f)), new Vec2(880f, 64f));
+            var row = ViewStyle.Place(files.SceneObject, "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), s_top, new Vec2(0f, -150f - (i * 72f)), new Vec2(880f, 64f));
             var image = ViewStyle.Fill(row, ViewStyle.Rounded, Palette.UiButtonDark, takesTouches: true);
             var button = row.SceneObject.AddComponent<Button>();
             button.Focusable = false;
@@ -181,21 +178,43 @@ public static class LevelEditorViewPrefab
             dialog.AddRow(button, image, text);
         }
 
+        ViewStyle.Label(Row(files, "Keys", -730f, 40f), "Up, Down or the wheel: choose   Enter: open   Escape: close", 24f, Palette.UiTextMuted, bold: false).ShrinkToFit = true;
+        var close = ViewStyle.PillButton(ViewStyle.Place(files.SceneObject, "Cancel", s_bottom, new Vec2(0f, 30f), new Vec2(270f, 90f)), "Cancel", 34f, Palette.UiButtonDark);
+        close.Focusable = false;
+        dialog.AddClose(close);
+
+        // The question before unsaved changes are lost: what would be lost, the keys, and the three answers.
+        var question = DialogCard(holder, QuestionName, 400f);
+        ViewStyle.Label(Row(question, "Heading", -24f, 56f), "Unsaved changes", 40f, Palette.UiTitle);
+        dialog.m_question = ViewStyle.Label(Row(question, "Message", -96f, 48f), "", 30f, Palette.UiText, bold: false);
+        dialog.m_question.ShrinkToFit = true;
+        ViewStyle.Label(Row(question, "Keys", -160f, 40f), "S: save   D: discard   Escape: cancel", 24f, Palette.UiTextMuted, bold: false);
         string[] captions = ["Save", "Discard", "Cancel"];
         for (var i = 0; i < captions.Length; i++)
         {
-            var place = ViewStyle.Place(card.SceneObject, captions[i], s_bottom, new Vec2((i - 1) * 300f, 40f), new Vec2(270f, 90f));
+            var place = ViewStyle.Place(question.SceneObject, captions[i], s_bottom, new Vec2((i - 1) * 300f, 40f), new Vec2(270f, 90f));
             var button = ViewStyle.PillButton(place, captions[i], 34f, i == 0 ? Palette.UiSecondary : i == 1 ? Palette.UiQuit : Palette.UiButtonDark);
             button.Focusable = false;
             dialog.AddAnswer(button);
         }
 
-        dialog.m_hint = ViewStyle.Label(Row(card, "Keys", -730f, 40f), "", 24f, Palette.UiTextMuted, bold: false);
-        dialog.m_hint.ShrinkToFit = true;
         dialog.m_backdrop = backdrop.SceneObject;
-        dialog.m_card = card.SceneObject;
+        dialog.m_files = files.SceneObject;
+        dialog.m_questionCard = question.SceneObject;
         backdrop.SceneObject.SetActive(false);
-        card.SceneObject.SetActive(false);
+        files.SceneObject.SetActive(false);
+        question.SceneObject.SetActive(false);
+    }
+
+    private static RectTransform DialogCard(RectTransform holder, string name, float height)
+    {
+        var card = ViewStyle.Place(
+            holder.SceneObject,
+            name,
+            UiPlacement.At(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(960f, height)),
+            UiPlacement.At(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(960f, height)));
+        ViewStyle.Fill(card, ViewStyle.Card, Palette.UiCardSolid, takesTouches: true);
+        return card;
     }
 
     private static Color SwatchColor(HexType kind) => kind switch

@@ -10,19 +10,20 @@ using Vettle.Core.UI;
 /// </summary>
 public sealed class EditorDialog : Component
 {
-    /// <summary>What the dialog is about (authored).</summary>
-    public Text? m_title;
+    /// <summary>The folder listed (authored).</summary>
+    public Text? m_folder;
 
-    /// <summary>The folder listed, or the question (authored).</summary>
-    public Text? m_message;
+    /// <summary>The question (authored).</summary>
+    public Text? m_question;
 
-    /// <summary>The keys that answer (authored).</summary>
-    public Text? m_hint;
-
-    /// <summary>The dimming layer and the card, shown together (authored).</summary>
+    /// <summary>The dimming layer under either card (authored).</summary>
     public SceneObject? m_backdrop;
 
-    public SceneObject? m_card;
+    /// <summary>The card of the list of files (authored).</summary>
+    public SceneObject? m_files;
+
+    /// <summary>The card of the question (authored).</summary>
+    public SceneObject? m_questionCard;
 
     private readonly List<Button> m_rows = [];
     private readonly List<Image> m_rowFills = [];
@@ -34,6 +35,7 @@ public sealed class EditorDialog : Component
     private int m_first;
     private int m_shownChosen = -1;
     private int m_shownFirst = -1;
+    private float m_wheel;
 
     private enum Mode
     {
@@ -60,6 +62,13 @@ public sealed class EditorDialog : Component
         m_rowFills.Add(fill);
         m_rowTexts.Add(text);
         button.OnClick += () => OpenAt(m_first + row);
+    }
+
+    /// <summary>Adds the list's Cancel (authoring).</summary>
+    public void AddClose(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.OnClick += () => m_editor?.HideFiles();
     }
 
     /// <summary>Adds the answer buttons in the order Save, Discard, Cancel (authoring).</summary>
@@ -102,44 +111,30 @@ public sealed class EditorDialog : Component
     {
         m_shownMode = mode;
         m_backdrop?.SetActive(mode != Mode.Hidden);
-        m_card?.SetActive(mode != Mode.Hidden);
+        m_files?.SetActive(mode == Mode.Files);
+        m_questionCard?.SetActive(mode == Mode.Question);
         if (mode == Mode.Hidden || m_editor is null)
         {
             return;
         }
 
-        var files = mode == Mode.Files;
-        for (var i = 0; i < m_answers.Count; i++)
-        {
-            m_answers[i].SceneObject.SetActive(!files || (LevelEditor.Answer)i == LevelEditor.Answer.Cancel);
-        }
-
         m_shownChosen = -1;
         m_shownFirst = -1;
-        if (files)
+        if (mode == Mode.Files)
         {
             m_chosen = 0;
             m_first = 0;
-            Set(m_title, "Open a level");
             var folder = m_editor.Folder;
-            var width = m_message?.RectTransform.SizeDelta.X ?? 0f;
-            Set(m_message, m_editor.Files.Count == 0 ? "No files in " + folder
-                : LevelEditorView.FitPath("In ", folder, width > 0f ? width : 880f, m_message?.FontSize ?? 28f));
-            Set(m_hint, "Up, Down: choose   Enter: open   Escape: close");
+            var width = m_folder?.RectTransform.SizeDelta.X ?? 0f;
+            Set(m_folder, m_editor.Files.Count == 0 ? "No files in " + folder
+                : LevelEditorView.FitPath("In ", folder, width > 0f ? width : 880f, m_folder?.FontSize ?? 28f));
             return;
         }
 
-        for (var i = 0; i < m_rows.Count; i++)
-        {
-            m_rows[i].SceneObject.SetActive(false);
-        }
-
         var about = m_editor.AskingAbout is { } path ? Path.GetFileName(path) : null;
-        Set(m_title, "Unsaved changes");
-        Set(m_message, m_editor.Asking == LevelEditor.Question.QuitOverUnsaved
+        Set(m_question, m_editor.Asking == LevelEditor.Question.QuitOverUnsaved
             ? $"Save {m_editor.FileName} before closing?"
             : $"Save {m_editor.FileName} before opening {about}?");
-        Set(m_hint, "S: save   D: discard   Escape: cancel");
     }
 
     private void FileKeys()
@@ -166,6 +161,12 @@ public sealed class EditorDialog : Component
         {
             m_chosen = Math.Max(0, m_chosen - 1);
         }
+
+        // The wheel pages through a long list, a notch a name.
+        m_wheel += Input.WheelDelta;
+        var notches = (int)m_wheel;
+        m_wheel -= notches;
+        m_chosen = Math.Clamp(m_chosen - notches, 0, count - 1);
 
         m_first = Math.Clamp(m_first, Math.Max(0, m_chosen - m_rows.Count + 1), m_chosen);
         if (Input.GetKeyDown(Key.Enter))
@@ -232,12 +233,6 @@ public sealed class EditorDialog : Component
     {
         if (m_editor is null)
         {
-            return;
-        }
-
-        if (m_shownMode == Mode.Files)
-        {
-            m_editor.HideFiles();
             return;
         }
 
