@@ -76,10 +76,11 @@ public sealed class EditorVerdictPanel : Component
         m_shownChecking = checking;
         if (verdict is null)
         {
+            // Every row keeps a text, so the panel draws the same parts before its first verdict as after.
             Set(m_heading, "Checking…");
-            Set(m_shortest, "");
-            Set(m_best, "");
-            Set(m_issues, "");
+            Set(m_shortest, "Shortest win: …");
+            Set(m_best, "Most wood a win loads: …");
+            Set(m_issues, "…");
             return;
         }
 
