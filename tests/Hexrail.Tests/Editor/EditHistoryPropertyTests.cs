@@ -93,13 +93,13 @@ public sealed class EditHistoryPropertyTests
         switch (random.Next(4))
         {
             case 0:
-            {
-                var kind = BoardPainter.Kinds[random.Next(BoardPainter.Kinds.Length)];
-                var from = RandomCell(board, random);
-                var to = RandomCell(board, random);
-                return EditorGame.Touch(0, game.PaletteButton(kind)) + "2 release\n"
-                    + EditorGame.Touch(3, game.Cell(from.Q, from.R)) + EditorGame.Touch(5, game.Cell(to.Q, to.R)) + "7 release\n";
-            }
+                {
+                    var kind = BoardPainter.Kinds[random.Next(BoardPainter.Kinds.Length)];
+                    var from = RandomCell(board, random);
+                    var to = RandomCell(board, random);
+                    return EditorGame.Touch(0, game.PaletteButton(kind)) + "2 release\n"
+                        + EditorGame.Touch(3, game.Cell(from.Q, from.R)) + EditorGame.Touch(5, game.Cell(to.Q, to.R)) + "7 release\n";
+                }
 
             case 1:
                 return random.Next(2) == 0 ? "0 wheel 1\n" : "0 wheel -1\n";

@@ -1,5 +1,5 @@
-using Hexrail.Session;
 using Hexrail.Content;
+using Hexrail.Session;
 using Vettle.Core.UI;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Hexrail.Content;
 using Hexrail.Session;
 using Hexrail.Solver;
-using Hexrail.Content;
 using Vettle.Core.UI;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Hexrail.Session;
 using Hexrail.Content;
+using Hexrail.Session;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
 
