@@ -424,7 +424,8 @@ public sealed class LevelEditor : Component
 
     private void WhilePlaying()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // The window's close during a try: back to the board, where the question about unsaved changes is asked.
+        if (Input.GetKeyDown(Key.Escape) || AppState.Of(World).CloseRequested)
         {
             Input.ConsumeKeyDown(Key.Escape);
             BackToEditor();

@@ -150,6 +150,21 @@ public sealed class EditorFileTests
         Assert.Equal(LevelEditor.Question.None, game.Editor.Asking);
     }
 
+    [Fact]
+    public void Closing_the_window_during_a_try_comes_back_to_the_board_to_ask()
+    {
+        using var game = new EditorGame(EditorGame.ShippedText(2));
+        game.Play("0 press Right\n1 press Space\n2 press P\n");
+        Assert.True(game.Editor.Playing);
+
+        AppState.Of(game.World).CloseRequested = true;
+        game.Step(5);
+
+        Assert.False(game.Editor.Playing);
+        Assert.Equal(LevelEditor.Question.QuitOverUnsaved, game.Editor.Asking);
+        Assert.False(Vettle.Core.UI.QuitRequest.Of(game.World).Requested);
+    }
+
     private static string Keys(string key, int at = 0) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} hold LeftControl\n{1} press {2}\n{3} unhold LeftControl\n", at, at + 1, key, at + 2);
 

@@ -70,6 +70,8 @@ public sealed class EditorPlayTestTests
 
         Assert.False(game.Editor.Playing);
         Assert.Equal(LevelEditorView.ViewName, game.View.Name);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(game.World.Scenes.FindComponent<PauseMenu>() is { IsPaused: true });
         Assert.Equal(edited, game.BoardText);
         Assert.Equal(edited, LevelDraft.Of(game.World.Scenes.FindComponent<TrainGameManager>()!.HexGrid!).ToText());
         Assert.True(game.Editor.Unsaved);
