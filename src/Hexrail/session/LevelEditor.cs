@@ -74,7 +74,7 @@ public sealed class LevelEditor : Component
     /// <summary>The file Ctrl+S writes, in full.</summary>
     public string FilePath => m_filePath;
 
-    public string FileName => Path.GetFileName(m_filePath);
+    public string FileName { get; private set; } = "";
 
     /// <summary>The file has been written (or was read): false for a new file not saved yet.</summary>
     public bool FileExists => m_fileExists;
@@ -137,7 +137,7 @@ public sealed class LevelEditor : Component
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var editor = holder.AddComponent<LevelEditor>();
-        editor.m_filePath = Path.GetFullPath(filePath);
+        editor.SetFile(Path.GetFullPath(filePath));
         editor.m_fileExists = fileExists;
         editor.Painter = holder.GetComponent<BoardPainter>() ?? holder.AddComponent<BoardPainter>();
         holder.World.SetService(editor);
@@ -677,7 +677,7 @@ public sealed class LevelEditor : Component
             return false;
         }
 
-        m_filePath = Path.GetFullPath(path);
+        SetFile(Path.GetFullPath(path));
         m_fileExists = true;
         m_savedText = text;
         Log.Info($"[LevelEditor::Save] level written to '{m_filePath}'");
@@ -713,7 +713,7 @@ public sealed class LevelEditor : Component
         m_draft = LevelDraft.Of(level);
         m_draftText = m_draft.ToText();
         m_savedText = m_draftText;
-        m_filePath = path;
+        SetFile(path);
         m_fileExists = true;
         m_history.Clear();
         m_selected = null;
@@ -735,6 +735,12 @@ public sealed class LevelEditor : Component
             m_savedText = LevelDraft.Of(m_board).ToText();
             m_fileExists = true;
         }
+    }
+
+    private void SetFile(string path)
+    {
+        m_filePath = path;
+        FileName = Path.GetFileName(path);
     }
 
     private LevelApart Apart() => new(m_draftText, "the edited level '" + FileName + "'");
