@@ -55,10 +55,12 @@ public sealed class EditorMouseTests
         game.Play("0 wheel -1\n1 press K\n2 wheel -0.5\n3 wheel -0.5\n4 wheel -1\n5 wheel -1\n6 press I\n");
         Assert.Equal(1, game.Draft.AmountAt(index));
 
-        // A wheel over a cell that is no source changes nothing.
+        // A wheel over a cell that is no source changes nothing; nor does Escape, which pauses nothing here.
         var before = game.BoardText;
-        game.Play(EditorGame.Touch(0, game.Cell(-1, 1)) + "2 release\n3 wheel 2\n");
+        game.Play(EditorGame.Touch(0, game.Cell(-1, 1)) + "2 release\n3 wheel 2\n4 press Escape\n");
         Assert.Equal(before, game.BoardText);
+        Assert.Equal(LevelEditorView.ViewName, game.View.Name);
+        Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
     internal static int IndexOf(LevelDraft draft, int q, int r)
