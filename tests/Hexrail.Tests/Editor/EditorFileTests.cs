@@ -36,6 +36,22 @@ public sealed class EditorFileTests
     }
 
     [Fact]
+    public void Ctrl_Shift_S_saves_a_blank_board_as_the_first_free_new_file_and_edits_that_from_then_on()
+    {
+        using var game = new EditorGame();
+        game.World.FileSystem.CreateDirectory(EditorGame.Folder);
+        game.World.FileSystem.WriteAllTextAtomic(Path.Combine(EditorGame.Folder, "level-1.txt"), EditorGame.ShippedText(0));
+        game.Play("0 press 1\n1 hold LeftShift\n" + Keys("S", 2) + "5 unhold LeftShift\n");
+
+        var saved = Path.Combine(EditorGame.Folder, "level-2.txt");
+        Assert.Equal(saved, game.Editor.FilePath);
+        Assert.Equal(game.BoardText, game.World.FileSystem.ReadAllText(saved));
+        Assert.Equal(EditorGame.ShippedText(0), game.World.FileSystem.ReadAllText(Path.Combine(EditorGame.Folder, "level-1.txt")));
+        Assert.False(game.World.FileSystem.Exists(game.FilePath));
+        Assert.Equal("level-2.txt", game.Text(LevelEditorViewPrefab.TitleName, "File"));
+    }
+
+    [Fact]
     public void Ctrl_O_lists_the_folders_files_and_the_keys_or_a_click_open_one()
     {
         using var game = new EditorGame(EditorGame.ShippedText(2));
