@@ -535,6 +535,7 @@ public sealed class LevelEditor : Component
             if (Cursor.SelectedHexTile is { } tile)
             {
                 m_selected = tile.Hex;
+                Cursor.Select(tile);
             }
 
             return;
