@@ -166,15 +166,28 @@ public sealed class EditorFileTests
         Assert.Equal(LevelEditor.Question.None, game.Editor.Asking);
     }
 
-    [Fact]
-    public void Closing_the_window_during_a_try_comes_back_to_the_board_to_ask()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_window_or_quitting_from_the_pause_overlay_during_a_try_comes_back_to_the_board_to_ask(bool pauseMenu)
     {
         using var game = new EditorGame(EditorGame.ShippedText(2));
         game.Play("0 press Right\n1 press Space\n2 press P\n");
         Assert.True(game.Editor.Playing);
 
-        AppState.Of(game.World).CloseRequested = true;
+        if (pauseMenu)
+        {
+            var pause = game.World.Scenes.FindComponent<Vettle.Core.UI.PauseMenu>()!;
+            pause.Pause();
+            pause.Quit();
+        }
+        else
+        {
+            AppState.Of(game.World).CloseRequested = true;
+        }
+
         game.Step(5);
+        Assert.Equal(1f, game.World.Time.TimeScale);
 
         Assert.False(game.Editor.Playing);
         Assert.Equal(LevelEditor.Question.QuitOverUnsaved, game.Editor.Asking);

@@ -54,10 +54,21 @@ public sealed class PauseMenu : Component
         GetMessenger().Send(new RestartGameMessage());
     }
 
-    /// <summary>Bound to the overlay's quit control: asks the host to close the window (see <see cref="QuitRequest"/>).</summary>
+    /// <summary>
+    /// Bound to the overlay's quit control: asks the host to close the window (see <see cref="QuitRequest"/>), or,
+    /// while the game holds the window's close (unsaved work), asks as the window's close button does.
+    /// </summary>
     public void Quit()
     {
         Log.Info("[PauseMenu] quit requested");
+        var app = AppState.Of(World);
+        if (app.HoldClose)
+        {
+            Resume();
+            app.CloseRequested = true;
+            return;
+        }
+
         QuitRequest.Of(World).Request();
     }
 
