@@ -63,6 +63,21 @@ public sealed class EditorMouseTests
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void A_level_that_brings_its_own_cursor_cell_is_edited_there_and_a_new_cursor_takes_over_when_that_cell_changes()
+    {
+        var level = LevelText.Write(2, [1, 2, 3], 10, [new LevelCell(new Hex(1, 0, -1), (int)HexType.MapEditor, null)]);
+        using var game = new EditorGame(level);
+        Assert.Equal(new Hex(1, 0, -1), game.Editor.Cursor!.SelectedHexTile!.Hex);
+
+        game.Play("0 press W\n2 press Left\n3 press W\n");
+
+        Assert.Equal((int)HexType.Wall, game.Draft.KindAt(IndexOf(game.Draft, 1, 0)));
+        Assert.Equal((int)HexType.Wall, game.Draft.KindAt(IndexOf(game.Draft, 0, 0)));
+        Assert.Equal(new Hex(0, 0, 0), game.Editor.Cursor!.SelectedHexTile!.Hex);
+        Assert.Equal(2, game.Editor.History.UndoCount);
+    }
+
     internal static int IndexOf(LevelDraft draft, int q, int r)
     {
         for (var i = 0; i < draft.CellCount; i++)
