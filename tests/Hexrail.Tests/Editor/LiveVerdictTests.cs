@@ -26,14 +26,17 @@ public sealed class LiveVerdictTests
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_live_verdict_of_a_shipped_level_is_the_verifiers(int index)
+    public async Task The_live_verdict_of_a_shipped_level_is_the_verifiers(int index)
     {
         var text = EditorGame.ShippedText(index);
+
+        // The verifier's verdict is worked out beside the editor's worker, so the two searches take the time of one.
+        var verified = Task.Run(() => Verify(text), TestContext.Current.CancellationToken);
         using var game = new EditorGame(text, file: $"level-{index}.txt");
 
         var live = game.WaitForVerdict();
 
-        AssertSame(Verify(text), live);
+        AssertSame(await verified, live);
         Assert.Equal("Winnable, fit to ship", game.Text(LevelEditorViewPrefab.VerdictName, "Heading"));
         Assert.Equal("No issues", game.Text(LevelEditorViewPrefab.VerdictName, "Issues"));
     }
