@@ -2,7 +2,8 @@ using Vettle;
 using static Vettle.Core.MessageSystem;
 
 /// <summary>
-/// The level editor's cursor, the graphic of the cell that took the kind <see cref="HexType.MapEditor"/>. The
+/// The level editor's cursor: the graphic of the cell that took the kind <see cref="HexType.MapEditor"/>, or the
+/// editor's own cursor standing over a cell without taking its place (<see cref="Hexrail.Session.LevelEditor"/>). The
 /// arrow keys walk it over the board (held with Shift, one cell a frame), W, Space, Delete and 1 to 4 give the
 /// selected cell its kind, I and K raise and lower a source's amount (0 to 3). While it exists the editor-only markers show.
 /// </summary>
