@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Hexrail.Engine.Raylib;
 using Hexrail.Session;
@@ -15,7 +14,7 @@ public sealed class EditorWindowTests(DisplayFixture display)
     public void A_key_makes_a_source_the_wheel_fills_it_and_a_drag_of_the_mouse_paints_a_row_of_walls()
     {
         display.SkipUnlessAvailable();
-        var xdotool = FindOnPath("xdotool") ?? SkipWithout("xdotool");
+        var xdotool = XDoTool.Require();
         using var temp = new TempFolder();
         using var world = new World(new WorldOptions { Seed = 5, DataPath = temp.Path });
         GameSessionSetup.Prepare(world, new SessionOptions
@@ -46,36 +45,36 @@ public sealed class EditorWindowTests(DisplayFixture display)
                 switch (at)
                 {
                     case 5:
-                        Send(xdotool, "keydown", "4");
+                        XDoTool.Send(xdotool, "keydown", "4");
                         break;
                     case 9:
-                        Send(xdotool, "keyup", "4");
+                        XDoTool.Send(xdotool, "keyup", "4");
                         break;
                     case 15:
                         MoveTo(xdotool, w, Cell(w, 0, 0));
-                        Send(xdotool, "click", "4");
+                        XDoTool.Send(xdotool, "click", "4");
                         break;
                     case 20:
-                        Send(xdotool, "click", "4");
+                        XDoTool.Send(xdotool, "click", "4");
                         break;
                     case 24:
                         // 4 made the drag's kind the wood source's; the palette makes it the wall's again.
                         MoveTo(xdotool, w, PaletteButton(w, HexType.Wall));
-                        Send(xdotool, "mousedown", "1");
+                        XDoTool.Send(xdotool, "mousedown", "1");
                         break;
                     case 27:
-                        Send(xdotool, "mouseup", "1");
+                        XDoTool.Send(xdotool, "mouseup", "1");
                         break;
                     case 30:
                         amountAfterWheel = editor!.Draft!.AmountAt(Index(editor.Draft, 0, 0));
                         MoveTo(xdotool, w, Cell(w, -2, 1));
-                        Send(xdotool, "mousedown", "1");
+                        XDoTool.Send(xdotool, "mousedown", "1");
                         break;
                     case 36:
                         MoveTo(xdotool, w, Cell(w, 1, 1));
                         break;
                     case 42:
-                        Send(xdotool, "mouseup", "1");
+                        XDoTool.Send(xdotool, "mouseup", "1");
                         break;
                 }
 
@@ -134,42 +133,7 @@ public sealed class EditorWindowTests(DisplayFixture display)
     private static void MoveTo(string xdotool, World world, Vec2 point)
     {
         var origin = Rl.GetWindowPosition();
-        Send(xdotool, "mousemove", "--sync", Whole(origin.X + point.X), Whole(origin.Y + (world.Input.ScreenSize.Y - point.Y)));
+        XDoTool.Send(xdotool, "mousemove", "--sync", XDoTool.Whole(origin.X + point.X), XDoTool.Whole(origin.Y + (world.Input.ScreenSize.Y - point.Y)));
     }
 
-    private static string Whole(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
-
-    private static string SkipWithout(string tool)
-    {
-        Assert.Skip($"{tool} is not installed, so no real mouse and key events can be sent");
-        return tool;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
-
-    private static void Send(string xdotool, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var problems = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {problems}");
-    }
 }

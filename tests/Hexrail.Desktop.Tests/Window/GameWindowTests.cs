@@ -201,7 +201,7 @@ public sealed class GameWindowTests(DisplayFixture display)
         var end = PngPixels.Load(shots[2]);
 
         // The HUD strip is a dark card across the top, over the sky.
-        var hud = Sample(early, new Vec2(strip.X + (strip.Width * 0.3f), strip.Y + (strip.Height * 0.12f)));
+        var hud = ScreenPixels.Sample(early, new Vec2(strip.X + (strip.Width * 0.3f), strip.Y + (strip.Height * 0.12f)));
         Assert.True(Brightness(hud) < 0.45f && Brightness(sky) > 0.6f, $"the HUD strip is drawn: {hud} over a sky of {sky}");
 
         // The train stands where the maths puts it, and has moved on by the later shot.
@@ -212,7 +212,7 @@ public sealed class GameWindowTests(DisplayFixture display)
 
         // The end screen dims the board under its card.
         var middle = new Vec2(end.Width * 0.5f, end.Height * 0.5f);
-        Assert.True(Differs(Sample(early, middle), Sample(end, middle), 0.1f), "the end screen covers the middle of the picture");
+        Assert.True(Differs(ScreenPixels.Sample(early, middle), ScreenPixels.Sample(end, middle), 0.1f), "the end screen covers the middle of the picture");
     }
 
     private static World CreateGame(TempFolder temp, ScriptedInput? script)
@@ -262,22 +262,14 @@ public sealed class GameWindowTests(DisplayFixture display)
 
     private static Color SkyColor(World world) => world.Rendering().MainCamera?.ClearColor ?? Color.Black;
 
-    private static Color Sample(PngPixels pixels, Vec3 screenPoint) => Sample(pixels, new Vec2(screenPoint.X, screenPoint.Y));
+    private static Color Sample(PngPixels pixels, Vec3 screenPoint) => ScreenPixels.Sample(pixels, new Vec2(screenPoint.X, screenPoint.Y));
 
     /// <summary>
     /// A pixel of a button's own colour: above its caption, on its flat top, since a caption's width and height
     /// differ with the font found (the system's, or raylib's pixel font without one).
     /// </summary>
     private static Color ButtonFace(PngPixels pixels, UiRect button) =>
-        Sample(pixels, new Vec2(button.Center.X, button.Y + (button.Height * 0.88f)));
-
-    /// <summary>The pixel at an engine screen point (bottom-left origin).</summary>
-    private static Color Sample(PngPixels pixels, Vec2 screenPoint)
-    {
-        var x = Math.Clamp((int)screenPoint.X, 0, pixels.Width - 1);
-        var y = Math.Clamp(pixels.Height - 1 - (int)screenPoint.Y, 0, pixels.Height - 1);
-        return pixels.GetPixel(x, y);
-    }
+        ScreenPixels.Sample(pixels, new Vec2(button.Center.X, button.Y + (button.Height * 0.88f)));
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 

@@ -23,7 +23,7 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
     public void A_level_is_won_from_the_main_menu_with_the_keyboard_alone()
     {
         display.SkipUnlessAvailable();
-        var xdotool = FindOnPath("xdotool") ?? SkipWithout("xdotool");
+        var xdotool = XDoTool.Require();
         using var temp = new TempFolder();
         using var world = CreateGame(temp);
         var shot = temp.File("first-steps.png");
@@ -80,7 +80,7 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
 
         // The first steps' card is drawn where the model puts it, in the HUD's dark colour over the sky.
         var pixels = PngPixels.Load(shot);
-        var inside = Sample(pixels, new Vec2(card.X + (card.Width * 0.5f), card.Y + 8f));
+        var inside = ScreenPixels.Sample(pixels, new Vec2(card.X + (card.Width * 0.5f), card.Y + 8f));
         Assert.True(card.Width > 0f && Brightness(inside) < 0.4f, $"the first steps' card at {card} is drawn, got {inside}");
     }
 
@@ -90,7 +90,7 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
     public void The_keys_open_the_settings_screen_with_its_card_tabs_and_focus_ring(int width, int height)
     {
         display.SkipUnlessAvailable();
-        var xdotool = FindOnPath("xdotool") ?? SkipWithout("xdotool");
+        var xdotool = XDoTool.Require();
         using var temp = new TempFolder();
         using var world = CreateGame(temp);
         var shot = temp.File(string.Create(CultureInfo.InvariantCulture, $"settings-{width}x{height}.png"));
@@ -138,11 +138,11 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
         var pixels = PngPixels.Load(shot);
         Assert.Equal((width, height), (pixels.Width, pixels.Height));
         // Beside the label, not under it: the fallback font's glyphs are wider and would be sampled instead.
-        var active = Sample(pixels, new Vec2(tab.X + 6f, tab.Center.Y));
+        var active = ScreenPixels.Sample(pixels, new Vec2(tab.X + 6f, tab.Center.Y));
         Assert.True(Near(active, Palette.UiAccent, 0.06f), $"the open page's tab is drawn in the accent colour at {tab}, got {active}");
-        var ring = Sample(pixels, new Vec2(tab.Center.X, tab.Y + tab.Height + 5f));
+        var ring = ScreenPixels.Sample(pixels, new Vec2(tab.Center.X, tab.Y + tab.Height + 5f));
         Assert.True(Brightness(ring) > 0.85f, $"the focus ring is drawn just above the focused tab, got {ring}");
-        var solid = Sample(pixels, new Vec2(card.X + 12f, card.Center.Y));
+        var solid = ScreenPixels.Sample(pixels, new Vec2(card.X + 12f, card.Center.Y));
         Assert.True(Near(solid, Palette.UiCardSolid, 0.04f), $"the card is drawn at {card}, got {solid}");
     }
 
@@ -164,38 +164,10 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
         return rects.First(r => r.SceneObject.Name == name);
     }
 
-    /// <summary>The pixel at an engine screen point (bottom-left origin).</summary>
-    private static Color Sample(PngPixels pixels, Vec2 screenPoint)
-    {
-        var x = Math.Clamp((int)screenPoint.X, 0, pixels.Width - 1);
-        var y = Math.Clamp(pixels.Height - 1 - (int)screenPoint.Y, 0, pixels.Height - 1);
-        return pixels.GetPixel(x, y);
-    }
-
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
     private static bool Near(Color a, Color b, float tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
-
-    private static string SkipWithout(string tool)
-    {
-        Assert.Skip($"{tool} is not installed, so no real key events can be sent");
-        return tool;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>
     /// Real key events through xdotool: a tap holds its key for a few frames (raylib misses a press and release in

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Hexrail.Engine.Raylib;
 using Rl = Raylib_cs.Raylib;
 
@@ -63,7 +61,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         AssertColor(pixels, expected.Greyed.Center, new Color(grey, grey, grey), "the greyed square");
         var bar = expected.Bar;
         AssertColor(pixels, new Vec2(bar.X + (bar.Width * 0.25f), bar.Center.Y), WindowScenes.BarColor, "the filled half of the bar");
-        var unfilled = Sample(pixels, new Vec2(bar.X + (bar.Width * 0.75f), bar.Center.Y));
+        var unfilled = ScreenPixels.Sample(pixels, new Vec2(bar.X + (bar.Width * 0.75f), bar.Center.Y));
         Assert.True(Math.Abs(unfilled.R - WindowScenes.BarColor.R) + Math.Abs(unfilled.G - WindowScenes.BarColor.G) + Math.Abs(unfilled.B - WindowScenes.BarColor.B) > 0.3f, $"the empty half of the bar is drawn: {unfilled}");
 
         // Closing the window shut the world down.
@@ -75,7 +73,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     public void The_mouse_presses_ui_buttons_and_keys_reach_the_game()
     {
         display.SkipUnlessAvailable();
-        var xdotool = FindOnPath("xdotool") ?? SkipWithout("xdotool");
+        var xdotool = XDoTool.Require();
 
         using var world = new World(new WorldOptions { Seed = 3 });
         var scene = WindowScenes.BuildCheckScene(world);
@@ -98,7 +96,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
                     var origin = Rl.GetWindowPosition();
                     var x = origin.X + target.X;
                     var y = origin.Y + (w.Input.ScreenSize.Y - target.Y);
-                    Send(xdotool, "mousemove", "--sync", Whole(x), Whole(y), "mousedown", "1", "keydown", "space", "keydown", "F3");
+                    XDoTool.Send(xdotool, "mousemove", "--sync", XDoTool.Whole(x), XDoTool.Whole(y), "mousedown", "1", "keydown", "space", "keydown", "F3");
                 }
                 else if (frame is > 6 and < 14)
                 {
@@ -107,7 +105,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
                 }
                 else if (frame == 14)
                 {
-                    Send(xdotool, "mouseup", "1", "keyup", "space", "keyup", "F3");
+                    XDoTool.Send(xdotool, "mouseup", "1", "keyup", "space", "keyup", "F3");
                 }
                 else if (frame == 30)
                 {
@@ -129,7 +127,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     public void F11_covers_the_monitor_with_a_borderless_window_and_brings_the_window_back()
     {
         display.SkipUnlessAvailable();
-        var xdotool = FindOnPath("xdotool") ?? SkipWithout("xdotool");
+        var xdotool = XDoTool.Require();
         using var world = new World(new WorldOptions { Seed = 3 });
         WindowScenes.BuildCheckScene(world);
         Vec2 monitor = default;
@@ -146,15 +144,15 @@ public sealed class WindowSmokeTests(DisplayFixture display)
                     case 2:
                         var m = Rl.GetCurrentMonitor();
                         monitor = new Vec2(Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m));
-                        Send(xdotool, "keydown", "F11");
+                        XDoTool.Send(xdotool, "keydown", "F11");
                         break;
                     case 6:
                     case 20:
-                        Send(xdotool, "keyup", "F11");
+                        XDoTool.Send(xdotool, "keyup", "F11");
                         break;
                     case 14:
                         fullscreen = w.Input.ScreenSize;
-                        Send(xdotool, "keydown", "F11");
+                        XDoTool.Send(xdotool, "keydown", "F11");
                         break;
                     case 30:
                         restored = w.Input.ScreenSize;
@@ -293,7 +291,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
 
     private static void AssertDominant(PngPixels pixels, Vec3 screenPoint, int channel, string what)
     {
-        var c = Sample(pixels, new Vec2(screenPoint.X, screenPoint.Y));
+        var c = ScreenPixels.Sample(pixels, new Vec2(screenPoint.X, screenPoint.Y));
         var values = new[] { c.R, c.G, c.B };
         var others = Math.Max(values[(channel + 1) % 3], values[(channel + 2) % 3]);
         Assert.True(values[channel] > 0.25f && values[channel] > 2f * others, $"{what}: expected channel {channel} to dominate at {screenPoint}, got {c}");
@@ -301,53 +299,9 @@ public sealed class WindowSmokeTests(DisplayFixture display)
 
     private static void AssertColor(PngPixels pixels, Vec2 screenPoint, Color expected, string what, float tolerance = 0.03f)
     {
-        var c = Sample(pixels, screenPoint);
+        var c = ScreenPixels.Sample(pixels, screenPoint);
         var off = Math.Max(Math.Abs(c.R - expected.R), Math.Max(Math.Abs(c.G - expected.G), Math.Abs(c.B - expected.B)));
         Assert.True(off <= tolerance, $"{what}: expected {expected} at {screenPoint}, got {c}");
-    }
-
-    /// <summary>The pixel at an engine screen point (bottom-left origin).</summary>
-    private static Color Sample(PngPixels pixels, Vec2 screenPoint)
-    {
-        var x = Math.Clamp((int)screenPoint.X, 0, pixels.Width - 1);
-        var y = Math.Clamp(pixels.Height - 1 - (int)screenPoint.Y, 0, pixels.Height - 1);
-        return pixels.GetPixel(x, y);
-    }
-
-    private static string Whole(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
-
-    private static string SkipWithout(string tool)
-    {
-        Assert.Skip($"{tool} is not installed, so no real mouse and key events can be sent");
-        return tool;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
-
-    private static void Send(string xdotool, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var problems = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {problems}");
     }
 
     private sealed record Expected(Vec2 Screen, Vec3 Red, Vec3 Blue, UiRect Panel, UiRect Button, UiRect Greyed, UiRect Bar);
