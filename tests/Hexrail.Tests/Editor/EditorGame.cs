@@ -17,7 +17,7 @@ internal sealed class EditorGame : IDisposable
     /// <param name="refusing">The files refuse every write to <paramref name="file"/>.</param>
     public EditorGame(string? level = null, string file = "mine.txt", Vec2? screen = null, bool refusing = false)
     {
-        World = new World(new WorldOptions { Seed = 1, FileSystem = refusing ? new RefusingFileSystem(file) : null });
+        World = new World(new WorldOptions { Seed = 1, FileSystem = refusing ? RefusingFiles.Denying(file, onceWritten: true) : null });
         World.Input.ScreenSize = screen ?? new Vec2(540f, 960f);
         World.InputSource = new ScriptedInput(InputScript.Parse("", "editor"));
         FilePath = Path.Combine(Folder, file);
@@ -125,36 +125,4 @@ internal sealed class EditorGame : IDisposable
     public HexTile Tile(int q, int r) => World.Scenes.FindComponent<TrainGameManager>()!.HexGrid!.GetHexTile(q, r, -q - r);
 
     public void Dispose() => World.Dispose();
-
-    /// <summary>Memory files that refuse every write to one file name.</summary>
-    private sealed class RefusingFileSystem(string refused) : IFileSystem
-    {
-        private readonly MemoryFileSystem m_files = new();
-
-        public bool Exists(string path) => m_files.Exists(path);
-
-        public string ReadAllText(string path) => m_files.ReadAllText(path);
-
-        public void WriteAllTextAtomic(string path, string contents)
-        {
-            if (Path.GetFileName(path) == refused && m_files.Exists(path))
-            {
-                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-            }
-
-            m_files.WriteAllTextAtomic(path, contents);
-        }
-
-        public void AppendAllText(string path, string contents) => m_files.AppendAllText(path, contents);
-
-        public void Move(string from, string to, bool overwrite) => m_files.Move(from, to, overwrite);
-
-        public void Delete(string path) => m_files.Delete(path);
-
-        public long GetLength(string path) => m_files.GetLength(path);
-
-        public void CreateDirectory(string path) => m_files.CreateDirectory(path);
-
-        public IReadOnlyList<string> ListFiles(string folder) => m_files.ListFiles(folder);
-    }
 }

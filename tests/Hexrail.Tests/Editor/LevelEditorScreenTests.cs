@@ -65,7 +65,7 @@ public sealed class LevelEditorScreenTests
     [Fact]
     public void A_level_that_cannot_be_written_says_so_where_the_file_was_named()
     {
-        using var editor = new EditorScreen(new RefusingFileSystem());
+        using var editor = new EditorScreen(RefusingFiles.Denying("level.txt"));
         editor.Run(untilCursor: true);
 
         editor.Play("0 press F6\n1 press Right\n");
@@ -160,35 +160,5 @@ public sealed class LevelEditorScreenTests
         }
 
         public void Dispose() => World.Dispose();
-    }
-
-    /// <summary>Memory files that refuse the editor's working file.</summary>
-    private sealed class RefusingFileSystem : IFileSystem
-    {
-        private readonly MemoryFileSystem m_files = new();
-
-        public bool Exists(string path) => m_files.Exists(path);
-
-        public string ReadAllText(string path) => m_files.ReadAllText(path);
-
-        public void WriteAllTextAtomic(string path, string contents)
-        {
-            if (path.EndsWith("level.txt", StringComparison.Ordinal))
-            {
-                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-            }
-
-            m_files.WriteAllTextAtomic(path, contents);
-        }
-
-        public void AppendAllText(string path, string contents) => m_files.AppendAllText(path, contents);
-
-        public void Move(string from, string to, bool overwrite) => m_files.Move(from, to, overwrite);
-
-        public void Delete(string path) => m_files.Delete(path);
-
-        public long GetLength(string path) => m_files.GetLength(path);
-
-        public void CreateDirectory(string path) => m_files.CreateDirectory(path);
     }
 }

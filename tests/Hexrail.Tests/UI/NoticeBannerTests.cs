@@ -13,7 +13,7 @@ public sealed class NoticeBannerTests
     [Fact]
     public void Saves_that_fail_are_noticed_once_and_the_game_plays_on()
     {
-        using var world = new World(new WorldOptions { Seed = 3, FileSystem = new UnwritableFiles(), DataPath = "/data" });
+        using var world = new World(new WorldOptions { Seed = 3, FileSystem = RefusingFiles.ReadOnly(), DataPath = "/data" });
         var output = new StringWriter(CultureInfo.InvariantCulture);
         world.Preferences.SetInt(TrainGameManager.LevelKey, 0);
         GameSetup.Prepare(world);
@@ -45,7 +45,7 @@ public sealed class NoticeBannerTests
     [Fact]
     public void The_notice_goes_after_a_while_and_lets_touches_through_while_it_shows()
     {
-        using var world = new World(new WorldOptions { Seed = 3, FileSystem = new UnwritableFiles(), DataPath = "/data" });
+        using var world = new World(new WorldOptions { Seed = 3, FileSystem = RefusingFiles.ReadOnly(), DataPath = "/data" });
         world.Preferences.SetInt(TrainGameManager.LevelKey, 0);
         GameSetup.Prepare(world);
         Step(world, 5);
@@ -94,30 +94,6 @@ public sealed class NoticeBannerTests
         for (var i = 0; i < frames; i++)
         {
             world.Step(1f / 60f);
-        }
-    }
-
-    /// <summary>Files in memory that can be read but never written, as on a read-only disk.</summary>
-    private sealed class UnwritableFiles : IFileSystem
-    {
-        private readonly MemoryFileSystem m_files = new();
-
-        public bool Exists(string path) => m_files.Exists(path);
-
-        public string ReadAllText(string path) => m_files.ReadAllText(path);
-
-        public void WriteAllTextAtomic(string path, string contents) => throw new IOException("Read-only file system");
-
-        public void AppendAllText(string path, string contents) => m_files.AppendAllText(path, contents);
-
-        public void Move(string from, string to, bool overwrite) => throw new IOException("Read-only file system");
-
-        public void Delete(string path) => m_files.Delete(path);
-
-        public long GetLength(string path) => m_files.GetLength(path);
-
-        public void CreateDirectory(string path)
-        {
         }
     }
 }
