@@ -121,7 +121,8 @@ public static class RaylibHost
                 mixer!.AddOutput(sound);
             }
 
-            var input = new WindowInput(options.Input ?? previousInput, world.Log) { Dpi = MonitorDpi() };
+            // Read after the boot: the set-up may have given the world its own input (a bot, a script).
+            var input = new WindowInput(options.Input ?? world.InputSource, world.Log) { Dpi = MonitorDpi() };
             world.Renderer = drawing;
             world.InputSource = input;
             world.Log.Info(string.Create(

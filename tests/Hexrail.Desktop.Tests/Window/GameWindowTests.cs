@@ -215,6 +215,39 @@ public sealed class GameWindowTests(DisplayFixture display)
         Assert.True(Differs(ScreenPixels.Sample(early, middle), ScreenPixels.Sample(end, middle), 0.1f), "the end screen covers the middle of the picture");
     }
 
+    [Fact]
+    public void The_bot_the_set_up_attaches_while_the_window_opens_drives_the_train()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+        using var world = new World(new WorldOptions { Seed = 11, DataPath = temp.Path });
+        var departures = 0;
+        global::Train? train = null;
+
+        // As the launcher does: the set-up runs on the boot's thread beside the window opening.
+        RaylibHost.Run(world, new WindowOptions
+        {
+            Frames = 900,
+            Prepare = w =>
+            {
+                GameSessionSetup.Prepare(w, new SessionOptions { Level = 0, LevelText = Corridor, Autoplay = true, WorkingFolder = temp.Path }, TextWriter.Null);
+            },
+            ShouldStop = w =>
+            {
+                var current = w.Scenes.FindComponent<TrainGameManager>()?.HexGrid?.Train?.GetComponent<global::Train>();
+                if (current is not null && current != train)
+                {
+                    train = current;
+                    current.GetComponent<TrainMovement>()!.StartMoving += _ => departures++;
+                }
+
+                return departures >= 2;
+            },
+        });
+
+        Assert.True(departures >= 2, $"the bot drove the train {departures} cells in 900 frames");
+    }
+
     private static World CreateGame(TempFolder temp, ScriptedInput? script)
     {
         var world = new World(new WorldOptions { Seed = 11, DataPath = temp.Path });
