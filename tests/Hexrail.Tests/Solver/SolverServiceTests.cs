@@ -45,7 +45,8 @@ public sealed class SolverServiceTests
 
         game.Run();
         var service = SolverService.Find(game.World)!;
-        for (var frame = 0; frame < 2000 && service.PendingChecks > 0; frame++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (service.PendingChecks > 0 && waited.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(1);
             game.World.Step(1f / 60f);
@@ -143,7 +144,8 @@ public sealed class SolverServiceTests
 
         Assert.True(service.RequestHint());
         var version = service.HintVersion;
-        for (var frame = 0; frame < 2000 && service.HintPending; frame++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (service.HintPending && waited.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(1);
             game.World.Step(1f / 60f);

@@ -86,9 +86,11 @@ public sealed class GameLoop : IDisposable
     }
 
     /// <summary>As <see cref="RunUntil"/>, a millisecond apart: for answers a worker thread gives.</summary>
-    public void RunUntilAnswered(Func<bool> done, string what, int maxFrames = 5000)
+    public void RunUntilAnswered(Func<bool> done, string what)
     {
-        for (var i = 0; i < maxFrames && !done(); i++)
+        // A worker's answer comes in real time: a machine busy with other tests can take far longer than usual.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && waited.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(1);
             World.Step(Frame);

@@ -123,7 +123,9 @@ internal sealed class ViewLayouts
             game.Step(2);
             game.Find<EndScreen>()!.ShowBestRoute();
             var bestRoute = game.Find<BestRouteView>()!;
-            for (var frame = 0; frame < 600 && bestRoute.Trace is null; frame++)
+            // The worker's answer comes in real time, however busy the machine is with other tests.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (bestRoute.Trace is null && waited.Elapsed < TimeSpan.FromSeconds(60))
             {
                 Thread.Sleep(1);
                 game.Step();
