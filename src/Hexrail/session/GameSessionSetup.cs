@@ -51,10 +51,11 @@ public static class GameSessionSetup
             };
         }
 
+        AutoplayBot? bot = null;
         if (options.Autoplay)
         {
             // Set before the driver is made, so it finds no script to hold back; either host feeds it.
-            AutoplayBot.Attach(world);
+            bot = AutoplayBot.Attach(world);
         }
 
         if (!options.Headless)
@@ -70,6 +71,7 @@ public static class GameSessionSetup
         // Headless, no frame has a deadline: every check runs to its end in its departure, so each reachable line
         // comes in order, before the run can end.
         SolverService.RunInline(world);
+        bot?.PlanAhead(CourseAhead(world, options.Levels));
         var driver = HeadlessGameDriver.Create(world, output, options.Levels, autostart: !options.NoAutostart, stopWhenStalled: options.StopWhenStalled);
         return new GameSession
         {
@@ -79,5 +81,16 @@ public static class GameSessionSetup
                 : w.SaveFailures.First is { } save ? "progress cannot be saved: " + save
                 : null,
         };
+    }
+
+    /// <summary>The levels a headless course of <paramref name="levels"/> plays when each is won: from the stored one on, round the course once at most.</summary>
+    private static IEnumerable<int> CourseAhead(World world, int levels)
+    {
+        var first = TrainGameManager.StoredLevel(world);
+        var count = Math.Min(levels, TrainGameManager.LevelCount);
+        for (var i = 0; i < count; i++)
+        {
+            yield return TrainGameManager.WrapLevels(first + i);
+        }
     }
 }

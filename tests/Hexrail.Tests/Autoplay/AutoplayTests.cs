@@ -1,5 +1,6 @@
 using System.Globalization;
 using CsCheck;
+using Hexrail.Autoplay;
 using Hexrail.Solver;
 using Hexrail.Tests.Solver;
 using Vettle;
@@ -130,6 +131,36 @@ public sealed class AutoplayTests
         }
 
         Assert.Equal(2, game.Bot.LevelsStarted);
+    }
+
+    [Fact]
+    public void Routes_planned_ahead_play_a_course_as_routes_planned_at_each_start()
+    {
+        using var atEachStart = new BotGame(level: null, index: 2, levels: 3);
+        atEachStart.Run();
+        using var ahead = new BotGame(level: null, index: 2, levels: 3);
+        ahead.Bot.PlanAhead([2, 3, 4]);
+        ahead.Run();
+
+        Assert.Equal(3, ahead.LevelEnds.Length);
+        Assert.Equal(atEachStart.Lines, ahead.Lines);
+    }
+
+    [Fact]
+    public void A_planner_of_the_callers_own_is_never_run_ahead()
+    {
+        var threads = new List<int>();
+        using var game = new BotGame(level: null, index: 0, planner: level =>
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            return AutoplayBot.BestRoute(level);
+        });
+
+        game.Bot.PlanAhead([0, 1, 2]);
+        Assert.Empty(threads);
+        game.Run();
+
+        Assert.Equal([Environment.CurrentManagedThreadId], threads);
     }
 
     private static LevelData Shipped(int index)

@@ -34,7 +34,9 @@ public sealed class AutoplayBot : IInputSource
     private readonly World m_world;
     private readonly Func<LevelData, IReadOnlyList<int>> m_planner;
     private readonly Dictionary<string, IReadOnlyList<int>> m_plans = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<IReadOnlyList<int>>> m_plansAhead = new(StringComparer.Ordinal);
     private readonly Action<HexTile> m_onDeparture;
+    private readonly bool m_plansBest;
 
     private UserInterfaceManager? m_views;
     private TrainGameManager? m_manager;
@@ -59,6 +61,7 @@ public sealed class AutoplayBot : IInputSource
         ArgumentNullException.ThrowIfNull(world);
         m_world = world;
         m_planner = planner ?? BestRoute;
+        m_plansBest = planner is null;
         m_onDeparture = OnDeparture;
     }
 
@@ -93,6 +96,43 @@ public sealed class AutoplayBot : IInputSource
 
         var board = SolverBoard.FromLevel(level);
         return board.FreeCellCount > LevelSolver.MaxFreeCells ? [] : LevelSolver.Solve(board).BestRoute;
+    }
+
+    /// <summary>
+    /// Starts planning the routes of <paramref name="levelIndices"/> at once, each on a worker thread, so a course
+    /// of levels does not stop at each start to search its route: the same routes, found beside the play of the
+    /// levels before. Only the built-in planner runs ahead (another may not be safe off the main thread); a
+    /// level whose text cannot be read or parsed is left to the usual plan, which reports it.
+    /// </summary>
+    public void PlanAhead(IEnumerable<int> levelIndices)
+    {
+        ArgumentNullException.ThrowIfNull(levelIndices);
+        if (!m_plansBest)
+        {
+            return;
+        }
+
+        foreach (var index in levelIndices)
+        {
+            var path = GridGenerator.LevelResourcePath(index);
+            LevelData level;
+            string text;
+            try
+            {
+                if (!m_world.Resources.TryLoad(path, out text) || m_plans.ContainsKey(text) || m_plansAhead.ContainsKey(text))
+                {
+                    continue;
+                }
+
+                level = LevelText.Parse(text, path, GridGenerator.MaxSourceAmount);
+            }
+            catch (Exception ex) when (ex is InvalidDataException or LevelFormatException)
+            {
+                continue;
+            }
+
+            m_plansAhead[text] = Task.Run(() => BestRoute(level));
+        }
     }
 
     public void Feed(InputState input, long frame)
@@ -224,6 +264,12 @@ public sealed class AutoplayBot : IInputSource
             return planned;
         }
 
+        if (m_plansAhead.Remove(text, out var ahead))
+        {
+            // Waits for it if it is not done yet; a failure comes out as the planner's own exception.
+            return Planned(text, path, ahead.GetAwaiter().GetResult());
+        }
+
         LevelData level;
         try
         {
@@ -235,7 +281,11 @@ public sealed class AutoplayBot : IInputSource
             return null;
         }
 
-        var route = m_planner(level);
+        return Planned(text, path, m_planner(level));
+    }
+
+    private IReadOnlyList<int> Planned(string text, string path, IReadOnlyList<int> route)
+    {
         if (route.Count == 0)
         {
             m_world.Log.Warning($"autoplay: no route to drive on '{path}'");
