@@ -80,6 +80,7 @@ public static class RaylibHost
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
         var fonts = Task.Run(() => FindFonts(world.Log, options.FontPath));
+        var icon = options.DrawIcon is { } draw ? Task.Run(draw) : Task.FromResult(options.Icon);
         RaylibRenderer? drawing = null;
         AudioSystem? mixer = null;
         RaylibAudioOutput? sound = null;
@@ -99,7 +100,7 @@ public static class RaylibHost
                 OpenWindow(options, ConfigFlags.Msaa4xHint);
             }
 
-            SetIcon(options.Icon);
+            SetIcon(icon.GetAwaiter().GetResult());
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
             var (regular, bold) = fonts.GetAwaiter().GetResult();
@@ -138,6 +139,7 @@ public static class RaylibHost
                 // Whatever happened to the window, the helper is done with the world before it shuts down.
                 ((IAsyncResult)boot).AsyncWaitHandle.WaitOne();
                 ((IAsyncResult)fonts).AsyncWaitHandle.WaitOne();
+                ((IAsyncResult)icon).AsyncWaitHandle.WaitOne();
                 world.MakeCurrent();
                 world.Shutdown();
             }

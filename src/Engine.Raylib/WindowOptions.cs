@@ -36,6 +36,9 @@ public sealed class WindowOptions
     /// <summary>The window's icon (in the title bar, the task bar and the window switcher); none keeps the system's.</summary>
     public PixelImage? Icon { get; init; }
 
+    /// <summary>Draws the window's icon on a worker thread while the window opens, in place of <see cref="Icon"/>.</summary>
+    public Func<PixelImage?>? DrawIcon { get; init; }
+
     /// <summary>A TrueType font to use instead of the one found on the system.</summary>
     public string? FontPath { get; init; }
 

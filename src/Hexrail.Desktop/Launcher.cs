@@ -83,7 +83,7 @@ public sealed class Launcher
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotFile,
                 Input = input,
-                Icon = GameIcon.Draw(WindowIconSize),
+                DrawIcon = static () => GameIcon.Draw(WindowIconSize),
 
                 // The pause overlay's quit: the loop ends as if the window were closed, and the world shuts down.
                 ShouldStop = static w => Vettle.Core.UI.QuitRequest.Of(w).Requested,

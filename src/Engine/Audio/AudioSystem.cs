@@ -22,6 +22,7 @@ public sealed class AudioSystem : IAudio, IWorldSystem
     private readonly short[] m_pcm = new short[ChunkFrames * AudioFormat.Channels];
     private readonly Log? m_log;
     private double m_seconds;
+    private Task<RenderedBank>? m_rendering;
 
     public AudioSystem(Log? log = null) => m_log = log;
 
@@ -72,11 +73,32 @@ public sealed class AudioSystem : IAudio, IWorldSystem
 
     /// <summary>
     /// Renders every sound and loop of <paramref name="bank"/>. All are checked before any is kept, so a bad preset
-    /// leaves the loaded sounds as they were.
+    /// leaves the loaded sounds as they were. The samples are made on a worker thread, so the boot goes on meanwhile;
+    /// the first call that needs them (a sound or music played, <see cref="Has"/>) waits for the rest of the work.
     /// </summary>
+    /// <exception cref="ArgumentException">A preset or loop cannot be rendered (the message names it).</exception>
     public void Load(SoundBank bank)
     {
         ArgumentNullException.ThrowIfNull(bank);
+        foreach (var preset in bank.Sounds)
+        {
+            ArgumentNullException.ThrowIfNull(preset, nameof(bank));
+            preset.Validate();
+        }
+
+        foreach (var loop in bank.Music)
+        {
+            ArgumentNullException.ThrowIfNull(loop, nameof(bank));
+            loop.Validate();
+        }
+
+        // An earlier bank goes in first, so a later one still replaces what it shares with it.
+        TakeRendered();
+        m_rendering = Task.Run(() => Render(bank));
+    }
+
+    private static RenderedBank Render(SoundBank bank)
+    {
         var sounds = new List<(string Id, float[] Samples)>(bank.Sounds.Count);
         foreach (var preset in bank.Sounds)
         {
@@ -89,21 +111,50 @@ public sealed class AudioSystem : IAudio, IWorldSystem
             music.Add(MusicTrack.Render(loop, AudioFormat.SampleRate));
         }
 
-        foreach (var (id, samples) in sounds)
+        return new RenderedBank(sounds, music);
+    }
+
+    /// <summary>Keeps the samples of the bank being rendered, waiting for them if they are not ready.</summary>
+    private void TakeRendered()
+    {
+        if (m_rendering is not { } rendering)
+        {
+            return;
+        }
+
+        m_rendering = null;
+        RenderedBank bank;
+        try
+        {
+            bank = rendering.GetAwaiter().GetResult();
+        }
+        catch (ArgumentException ex)
+        {
+            // Checked before it was handed over, so only a fault of the synthesizer gets here; the bank is left out whole.
+            m_log?.Error("[Audio] the sound bank could not be rendered: " + ex.Message);
+            return;
+        }
+
+        foreach (var (id, samples) in bank.Sounds)
         {
             m_sounds[id] = samples;
         }
 
-        foreach (var track in music)
+        foreach (var track in bank.Music)
         {
             m_music[track.Id] = track;
         }
     }
 
-    public bool Has(string id) => id is not null && (m_sounds.ContainsKey(id) || m_music.ContainsKey(id));
+    public bool Has(string id)
+    {
+        TakeRendered();
+        return id is not null && (m_sounds.ContainsKey(id) || m_music.ContainsKey(id));
+    }
 
     public void Play(string id, float volume = 1f, float pitch = 1f, float pan = 0f)
     {
+        TakeRendered();
         if (id is not null && m_sounds.TryGetValue(id, out var samples))
         {
             m_mixer.Play(samples, volume, pitch, pan);
@@ -116,6 +167,7 @@ public sealed class AudioSystem : IAudio, IWorldSystem
 
     public void PlayMusic(string id, float fadeSeconds = 1f)
     {
+        TakeRendered();
         if (id is not null && m_music.TryGetValue(id, out var track))
         {
             m_mixer.PlayMusic(track, fadeSeconds);
@@ -181,4 +233,6 @@ public sealed class AudioSystem : IAudio, IWorldSystem
             m_log?.Warning(string.Create(CultureInfo.InvariantCulture, $"[Audio] no {kind} '{id}' is loaded; nothing plays"));
         }
     }
+
+    private sealed record RenderedBank(List<(string Id, float[] Samples)> Sounds, List<MusicTrack> Music);
 }
