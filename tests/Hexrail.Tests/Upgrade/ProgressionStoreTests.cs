@@ -156,6 +156,29 @@ public sealed class ProgressionStoreTests
     }
 
     [Fact]
+    public void A_save_with_nothing_new_leaves_the_file_alone_and_one_with_a_change_writes_it()
+    {
+        var files = new FaultyFileSystem();
+        using var world = new World(new WorldOptions { FileSystem = files });
+        var path = world.DataFile("user.dat");
+        ProgressionSystem.GetCurrency().Add(40);
+        ProgressionSystem.Save();
+
+        ProgressionSystem.Save();
+        Assert.Equal(1, files.Writes);
+
+        // Whatever else changed the file, a save puts the store's text back.
+        files.WriteAllTextAtomic(path, "{}");
+        ProgressionSystem.Save();
+        Assert.Equal(3, files.Writes);
+
+        ProgressionSystem.GetCurrency().Add(2);
+        ProgressionSystem.Save();
+        Assert.Equal(4, files.Writes);
+        Assert.Equal("""{"Currency":42,"Upgrades":[]}""", files.ReadAllText(path));
+    }
+
+    [Fact]
     public void Reset_clears_levels_and_balance_fires_the_change_and_saves()
     {
         using var scene = new ShopScene("""{"Currency":300,"Upgrades":[{"indentifier":"paint","value":2},{"indentifier":"smoke","value":1}]}""");
@@ -190,6 +213,8 @@ public sealed class ProgressionStoreTests
 
         public bool FailMoves { get; init; }
 
+        public int Writes { get; private set; }
+
         public bool Exists(string path) => m_files.Exists(path);
 
         public string ReadAllText(string path) => m_files.ReadAllText(path);
@@ -201,6 +226,7 @@ public sealed class ProgressionStoreTests
                 throw new IOException("disk full");
             }
 
+            Writes++;
             m_files.WriteAllTextAtomic(path, contents);
         }
 

@@ -83,7 +83,13 @@ public sealed class ProgressionStore
 
         try
         {
-            m_fileSystem.WriteAllTextAtomic(FilePath, Serialize(Values.ToProgressionData()));
+            var text = Serialize(Values.ToProgressionData());
+
+            // A save with nothing new (the one at exit, mostly) would only cost the disk a sync.
+            if (!HoldsAlready(text))
+            {
+                m_fileSystem.WriteAllTextAtomic(FilePath, text);
+            }
         }
         catch (Exception ex)
         {
@@ -138,6 +144,18 @@ public sealed class ProgressionStore
         catch (Exception ex)
         {
             return (new ProgressionValues(), MoveAside(ex));
+        }
+    }
+
+    private bool HoldsAlready(string text)
+    {
+        try
+        {
+            return m_fileSystem.Exists(FilePath) && m_fileSystem.ReadAllText(FilePath) == text;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
