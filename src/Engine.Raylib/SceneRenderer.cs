@@ -115,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var material = renderer.SharedMaterial;
-            var color = material?.Color ?? Color.White;
+            var color = renderer.Color;
             if (color.A <= 0f)
             {
                 continue;

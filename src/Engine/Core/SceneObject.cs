@@ -8,7 +8,8 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> m_components = [];
+    // Room for one to begin with: most objects (a mesh part, a cell) have one component.
+    private readonly List<Component> m_components = new(1);
 
     internal SceneObject(World world, string name, Scene scene)
     {

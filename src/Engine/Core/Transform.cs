@@ -8,7 +8,8 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> m_children = [];
+    // Made with the first child: most objects of a board are leaves.
+    private List<Transform>? m_children;
     private bool m_leaving;
     private bool m_childrenLeaving;
     private Vec3 m_localScale = Vec3.One;
@@ -18,14 +19,16 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    private List<Transform> Children => m_children ??= new List<Transform>(4);
+
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => m_children.Count;
+    public int ChildCount => m_children?.Count ?? 0;
 
-    public Transform GetChild(int index) => m_children[index];
+    public Transform GetChild(int index) => m_children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"'{SceneObject.Name}' has no children.");
 
     /// <summary>Makes room for <paramref name="capacity"/> children, so parenting that many later allocates nothing.</summary>
-    public void EnsureChildCapacity(int capacity) => m_children.EnsureCapacity(capacity);
+    public void EnsureChildCapacity(int capacity) => Children.EnsureCapacity(capacity);
 
     public Vec3 LocalPosition { get; set; }
 
@@ -86,7 +89,7 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent.m_children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent.Children.IndexOf(this);
 
     public bool IsChildOf(Transform other)
     {
@@ -132,7 +135,7 @@ public sealed class Transform
         }
         else
         {
-            Parent.m_children.Remove(this);
+            Parent.m_children!.Remove(this);
         }
 
         Parent = parent;
@@ -142,7 +145,7 @@ public sealed class Transform
         }
         else
         {
-            parent.m_children.Add(this);
+            parent.Children.Add(this);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
 
@@ -163,7 +166,7 @@ public sealed class Transform
     internal void SetParentForCreation(Transform parent)
     {
         Parent = parent;
-        parent.m_children.Add(this);
+        parent.Children.Add(this);
     }
 
     /// <summary>
@@ -200,7 +203,7 @@ public sealed class Transform
         foreach (var parent in parents)
         {
             // By hand rather than RemoveAll: its delegate would be made the first time a level loses an object, in play.
-            var children = parent.m_children;
+            var children = parent.m_children!;
             var kept = 0;
             for (var i = 0; i < children.Count; i++)
             {
@@ -229,7 +232,7 @@ public sealed class Transform
         }
         else
         {
-            Parent.m_children.Remove(this);
+            Parent.m_children!.Remove(this);
             Parent = null;
         }
     }

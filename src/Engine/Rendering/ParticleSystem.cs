@@ -112,7 +112,8 @@ public sealed class ParticleSystem : Component
 
             if (m_worldParticles.Length < m_count)
             {
-                m_worldParticles = new Particle[m_particles.Length];
+                ParticleBuffers.Of(World).Give(m_worldParticles);
+                m_worldParticles = ParticleBuffers.Of(World).Take(m_particles.Length);
             }
 
             var transform = Transform;
@@ -211,6 +212,17 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Makes room for what the authored emission can have alive at once, so playing allocates nothing.</summary>
     protected override void OnCreate() => EnsureCapacity(Math.Min(m_maxParticles, MostAliveAtOnce()));
+
+    /// <summary>The buffers go back to the world for the next system made: a level's effects come and go with it.</summary>
+    protected override void OnDestroy()
+    {
+        var spares = ParticleBuffers.Of(World);
+        spares.Give(m_particles);
+        spares.Give(m_worldParticles);
+        m_particles = [];
+        m_worldParticles = [];
+        m_count = 0;
+    }
 
     protected override void OnEnable()
     {
@@ -400,6 +412,10 @@ public sealed class ParticleSystem : Component
 
         var capacity = Math.Max(InitialCapacity, m_particles.Length * 2);
         capacity = Math.Min(Math.Max(capacity, needed), Math.Max(needed, m_maxParticles));
-        Array.Resize(ref m_particles, capacity);
+        var spares = ParticleBuffers.Of(World);
+        var grown = spares.Take(capacity);
+        m_particles.AsSpan(0, m_count).CopyTo(grown);
+        spares.Give(m_particles);
+        m_particles = grown;
     }
 }

@@ -11,19 +11,24 @@ public static class TrailerPrefab
 {
     public const float FlightDuration = 0.6f;
 
+    // Shared by every wagon (curves are only read): a level's spare wagons make none.
+    private static readonly Curve s_ease = Curve.EaseInOut(0f, 0f, 1f, 1f);
+
+    // The slot lies below the item on its raised source cell: going the other way first is a hop upwards.
+    private static readonly Curve s_hop = new(new Keyframe(0f, 0f), new Keyframe(0.4f, -1f), new Keyframe(1f, 1f));
+    private static readonly Curve s_wobbleDiminish = Curve.Linear(0f, 1f, 1f, 0f);
 
     public static Template Create() => new("Trailer", root =>
     {
         var flight = root.AddComponent<AnimCurve>();
         flight.Duration = FlightDuration;
-        flight.Curve = Curve.EaseInOut(0f, 0f, 1f, 1f);
-        // The slot lies below the item on its raised source cell: going the other way first is a hop upwards.
-        flight.YCurve = new Curve(new Keyframe(0f, 0f), new Keyframe(0.4f, -1f), new Keyframe(1f, 1f));
-        flight.ScaleCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
-        flight.RotationCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        flight.Curve = s_ease;
+        flight.YCurve = s_hop;
+        flight.ScaleCurve = s_ease;
+        flight.RotationCurve = s_ease;
 
         var trailer = root.AddComponent<Trailer>();
-        trailer.WobbleDiminish = Curve.Linear(0f, 1f, 1f, 0f);
+        trailer.WobbleDiminish = s_wobbleDiminish;
 
         var model = root.CreateChild("Wagon");
         model.Transform.LocalPosition = new Vec3(0f, TrackPrefab.SurfaceHeight + TrackMeshes.SleeperHeight + TrackMeshes.RailHeight, 0f);

@@ -465,12 +465,13 @@ public sealed class GridGenerator : Component
     private void CreateHexTiles(int radius)
     {
         HexGridPositions = GenerateHexShapedGrid(radius);
+        HexGridObjects.EnsureCapacity(HexGridPositions.Count);
         foreach (var position in HexGridPositions)
         {
             var hex = new Hex(position);
             var world = hex.ToWorldSpace() * TileSize;
             var cell = World.Instantiate(HexPrefab!, new Vec3(world.X, 0f, world.Y), Quat.Identity, HexTilesContainer);
-            cell.Name = hex.ToString();
+            cell.Name = m_gm!.CellName(hex);
             var tile = cell.GetComponent<HexTile>() ?? cell.AddComponent<HexTile>();
             tile.GameManager = m_gm;
             tile.HexType = HexType.Generic;

@@ -15,7 +15,8 @@ public sealed class HexTile : Component
 
     private static readonly WaitSeconds s_neighbourDelay = new(m_animationDelay);
 
-    private readonly List<HexTile?> m_neighbours = new(6);
+    // Made when first needed: only the cells next to sources colour their neighbours.
+    private List<HexTile?>? m_neighbours;
 
     /// <summary>Source of the graphic templates and of the board for neighbour look-ups; set by the board.</summary>
     public TrainGameManager? GameManager;
@@ -135,8 +136,9 @@ public sealed class HexTile : Component
             return;
         }
 
-        board.GetNeighbourHexTiles(this, m_neighbours);
-        foreach (var neighbour in m_neighbours)
+        var neighbours = m_neighbours ??= new List<HexTile?>(6);
+        board.GetNeighbourHexTiles(this, neighbours);
+        foreach (var neighbour in neighbours)
         {
             if (neighbour.Exists() && neighbour.HexType == HexType.Generic)
             {

@@ -7,11 +7,14 @@ using Vettle;
 /// </summary>
 public abstract class CurveFlight : Component
 {
-    public Curve Curve = Curve.Linear(0f, 0f, 1f, 1f);
+    // One straight line for every flight's defaults: curves are only read, and templates set their own.
+    private static readonly Curve s_straight = Curve.Linear(0f, 0f, 1f, 1f);
+
+    public Curve Curve = s_straight;
     public float Duration = 1f;
-    public Curve YCurve = Curve.Linear(0f, 0f, 1f, 1f);
-    public Curve ScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
-    public Curve RotationCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve YCurve = s_straight;
+    public Curve ScaleCurve = s_straight;
+    public Curve RotationCurve = s_straight;
 
     private readonly RoutinePool<Flight> m_flights = new();
 

@@ -12,8 +12,12 @@ public sealed class TrailerMover : Component
     /// <summary>The chain, oldest first; the train shares its own list here.</summary>
     public List<Trailer> Trailers = [];
 
-    // The path is a ring of MaxSavedPositions poses, so recording a step neither allocates nor shifts the rest.
-    private V3Q[] m_lastPositions = new V3Q[950];
+    private const int DefaultSavedPositions = 950;
+
+    // The path is a ring of MaxSavedPositions poses, so recording a step neither allocates nor shifts the rest. The
+    // ring is taken from the world when the mover is made and handed back when it goes, so a level's train makes none.
+    private V3Q[] m_lastPositions = [];
+    private int m_capacity = DefaultSavedPositions;
     private int m_newest = -1;
     private int m_count;
 
@@ -23,8 +27,15 @@ public sealed class TrailerMover : Component
     /// <summary>How many poses the path keeps; changing it keeps the newest ones.</summary>
     public int MaxSavedPositions
     {
-        get => m_lastPositions.Length;
-        set => Resize(Math.Max(1, value));
+        get => m_capacity;
+        set
+        {
+            m_capacity = Math.Max(1, value);
+            if (m_lastPositions.Length > 0)
+            {
+                Resize(m_capacity);
+            }
+        }
     }
 
     /// <summary>The recorded pose <paramref name="stepsBack"/> steps before the newest, clamped to the oldest.</summary>
@@ -39,7 +50,17 @@ public sealed class TrailerMover : Component
         return m_lastPositions[(m_newest - back + m_lastPositions.Length) % m_lastPositions.Length];
     }
 
+    protected override void OnCreate() => m_lastPositions = SparePaths.Of(World).Take(m_capacity);
+
     protected override void OnStart() => Record(CurrentPose());
+
+    protected override void OnDestroy()
+    {
+        SparePaths.Of(World).Give(m_lastPositions);
+        m_lastPositions = [];
+        m_count = 0;
+        m_newest = -1;
+    }
 
     protected override void OnFixedUpdate()
     {
@@ -98,4 +119,34 @@ public sealed class TrailerMover : Component
     }
 
     private V3Q CurrentPose() => new(Transform.Position, Transform.Rotation, Vec3.One);
+
+    /// <summary>The rings of movers gone, for the next train of the world; what a taken ring held is never read.</summary>
+    private sealed class SparePaths
+    {
+        private readonly Stack<V3Q[]> m_spares = new();
+
+        public static SparePaths Of(World world) => world.GetOrAddService(static () => new SparePaths());
+
+        public V3Q[] Take(int length)
+        {
+            while (m_spares.Count > 0)
+            {
+                var spare = m_spares.Pop();
+                if (spare.Length == length)
+                {
+                    return spare;
+                }
+            }
+
+            return new V3Q[length];
+        }
+
+        public void Give(V3Q[] path)
+        {
+            if (path.Length > 0)
+            {
+                m_spares.Push(path);
+            }
+        }
+    }
 }

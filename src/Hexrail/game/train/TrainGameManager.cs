@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vettle;
 using Vettle.Core;
 using Vettle.Core.UI;
 using static Vettle.Core.MessageSystem;
@@ -54,6 +55,9 @@ public sealed class TrainGameManager : GameManager
     private bool m_daily;
     private bool m_dailyArmed;
 
+    // Kept from level to level: every board names its cells by their coordinates.
+    private readonly Dictionary<Hex, string> m_cellNames = [];
+
     private int CurrentLevel
     {
         get => StoredLevel(World);
@@ -80,6 +84,18 @@ public sealed class TrainGameManager : GameManager
         }
 
         return level;
+    }
+
+    /// <summary>The name of the cell at <paramref name="hex"/>: its coordinates, "(q,r,s)".</summary>
+    public string CellName(Hex hex)
+    {
+        if (!m_cellNames.TryGetValue(hex, out var name))
+        {
+            name = hex.ToString();
+            m_cellNames.Add(hex, name);
+        }
+
+        return name;
     }
 
     /// <summary>The game prepared is the daily level (<see cref="DailyChallenge"/>), not the course's.</summary>
