@@ -44,7 +44,9 @@ public sealed class LayoutGroup : Component
             return;
         }
 
-        var size = RectTransform.Rect.Size;
+        // The group's frame once: each child's size follows from it, without walking the ancestors again per child.
+        var frame = RectTransform.ComputeFrame();
+        var size = new Vec2(frame.Layout.Width, frame.Layout.Height);
         var padding = Padding;
         var inner = new Vec2(size.X - padding.Left - padding.Right, size.Y - padding.Top - padding.Bottom);
         var horizontal = Axis == LayoutAxis.Horizontal;
@@ -56,7 +58,7 @@ public sealed class LayoutGroup : Component
         var total = gaps;
         for (var i = 0; i < count; i++)
         {
-            var childSize = ChildSize(m_children[i], inner, shared, horizontal);
+            var childSize = ChildSize(frame, m_children[i], inner, shared, horizontal);
             total += horizontal ? childSize.X : childSize.Y;
         }
 
@@ -67,7 +69,7 @@ public sealed class LayoutGroup : Component
         for (var i = 0; i < count; i++)
         {
             var child = m_children[i];
-            var childSize = ChildSize(child, inner, shared, horizontal);
+            var childSize = ChildSize(frame, child, inner, shared, horizontal);
 
             // Offsets of the child's top left corner from the group's top left corner, y measured downwards.
             float left;
@@ -94,13 +96,15 @@ public sealed class LayoutGroup : Component
         m_children.Clear();
     }
 
-    private Vec2 ChildSize(RectTransform child, Vec2 inner, float shared, bool horizontal)
+    private Vec2 ChildSize(UiFrame frame, RectTransform child, Vec2 inner, float shared, bool horizontal)
     {
-        var size = child.Rect.Size;
+        var size = child.SceneObject.GetComponent<Canvas>() is null ? ChildFrameSize(frame.Child(child)) : child.Rect.Size;
         var width = ControlChildWidth ? (horizontal ? shared : inner.X) : size.X;
         var height = ControlChildHeight ? (horizontal ? inner.Y : shared) : size.Y;
         return new Vec2(width, height);
     }
+
+    private static Vec2 ChildFrameSize(UiFrame frame) => new(frame.Layout.Width, frame.Layout.Height);
 
     /// <summary>The alignment as fractions of the free space: from the left, and from the top.</summary>
     internal static (float FromLeft, float FromTop) Fractions(UiAlignment alignment)
