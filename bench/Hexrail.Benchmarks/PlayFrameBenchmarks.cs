@@ -13,7 +13,8 @@ public class PlayFrameBenchmarks : IDisposable
     /// <summary>Level 8: radius 6, the most cells and the longest route of the course.</summary>
     public const int LargestLevel = 8;
 
-    public const int Frames = 6000;
+    /// <summary>The bot's route on the largest level lasts about 2,300 frames from the first departure.</summary>
+    public const int Frames = 2000;
 
     private LevelPlay? m_play;
 
