@@ -135,7 +135,7 @@ public sealed class Transform
         }
         else
         {
-            Parent.m_children!.Remove(this);
+            RemoveChild(Parent.m_children!, this);
         }
 
         Parent = parent;
@@ -161,6 +161,16 @@ public sealed class Transform
         }
 
         SceneObject.World.OnHierarchyChanged(SceneObject);
+    }
+
+    // From the end: what leaves a parent is mostly what came to it last (a pool's stored copies, a laid piece).
+    private static void RemoveChild(List<Transform> children, Transform child)
+    {
+        var index = children.LastIndexOf(child);
+        if (index >= 0)
+        {
+            children.RemoveAt(index);
+        }
     }
 
     internal void SetParentForCreation(Transform parent)
@@ -232,7 +242,7 @@ public sealed class Transform
         }
         else
         {
-            Parent.m_children!.Remove(this);
+            RemoveChild(Parent.m_children!, this);
             Parent = null;
         }
     }

@@ -158,7 +158,9 @@ public sealed class PoolSystem : Component
         if (!m_templatePools.TryGetValue(template, out var pool))
         {
             m_templateStorage ??= CreateStorage("TemplatePools");
-            pool = new TemplatePool(template, m_templateStorage);
+
+            // A folder per template: the copy taken is the last child of its folder, so leaving it shifts nothing.
+            pool = new TemplatePool(template, World.CreateObject(template.Name, m_templateStorage));
             m_templatePools.Add(template, pool);
         }
 
