@@ -59,6 +59,8 @@ public sealed class Launcher
             return ExitCodes.BadInput;
         }
 
+        // Beside the display's probe and the world's making: the boot then finds its first-time work done.
+        GameSetup.WarmUp();
         return options.Headless ? RunHeadless(options, input) : RunWindowed(options, input);
     }
 
