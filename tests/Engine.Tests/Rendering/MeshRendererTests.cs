@@ -74,6 +74,33 @@ public sealed class MeshRendererTests
     }
 
     [Fact]
+    public void A_colour_of_its_own_makes_no_material_copy_until_the_material_is_asked_for()
+    {
+        using var world = new World();
+        var shared = new Material("tile") { Color = Color.Green };
+        shared.SetFloat("_EffectAmount", 0.25f);
+        var renderer = world.CreateObject("a").AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = shared;
+
+        renderer.Color = Color.Red;
+        Assert.Same(shared, renderer.SharedMaterial);
+        Assert.Equal(Color.Red, renderer.Color);
+        Assert.Equal(Color.Green, shared.Color);
+
+        // The copy made on demand carries the colour; later colours go to it.
+        var own = renderer.Material;
+        Assert.NotSame(shared, own);
+        Assert.Equal(Color.Red, own.Color);
+        Assert.Equal(0.25f, own.GetFloat("_EffectAmount"));
+        renderer.Color = Color.Blue;
+        Assert.Equal(Color.Blue, own.Color);
+
+        // A new shared material drops both the copy and the colour.
+        renderer.SharedMaterial = shared;
+        Assert.Equal(Color.Green, renderer.Color);
+    }
+
+    [Fact]
     public void A_material_copy_keeps_the_values_and_owns_them()
     {
         var original = new Material("grey") { Color = Color.Gray };

@@ -177,6 +177,24 @@ public sealed class TrailerMoverTests : IDisposable
         Assert.Equal(newest.v3.X + 1f, m_mover.GetRecordedPose(length - 1).v3.X);
     }
 
+    [Fact]
+    public void The_next_train_of_the_world_starts_a_path_of_its_own_on_the_ring_the_last_one_left()
+    {
+        Steps(100);
+        m_world.Destroy(m_mover.SceneObject);
+        m_world.Step(m_world.Time.FixedDeltaTime);
+
+        var next = m_world.CreateObject("Next train");
+        next.Transform.Position = new Vec3(-5f, 0f, 0f);
+        var mover = next.AddComponent<TrailerMover>();
+        m_world.Step(m_world.Time.FixedDeltaTime);
+
+        Assert.Equal(950, mover.MaxSavedPositions);
+        Assert.Equal(1, mover.RecordedCount);
+        Assert.Equal(new Vec3(-5f, 0f, 0f), mover.GetRecordedPose(0).v3);
+        Assert.Equal(new Vec3(-5f, 0f, 0f), mover.GetRecordedPose(500).v3);
+    }
+
     private Trailer Trailer(GameContent content) => m_world.Instantiate(content.TrailerPrefab, Vec3.Zero, Quat.Identity).GetComponent<Trailer>()!;
 
     /// <summary>Runs <paramref name="count"/> frames of exactly one physics step each.</summary>
