@@ -207,16 +207,14 @@ public sealed class LaunchCommand
 
     private static long? ParseFrames(ArgumentResult result)
     {
-        var text = result.Tokens[0].Value;
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frames))
+        if (!OptionValue.TryWhole(result, "--frames", out long frames))
         {
-            result.AddError($"--frames needs a whole number, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
         if (frames < 0)
         {
-            result.AddError($"--frames must be 0 or more, got {text}");
+            result.AddError($"--frames must be 0 or more, got {result.Tokens[0].Value}");
             return null;
         }
 
@@ -225,16 +223,14 @@ public sealed class LaunchCommand
 
     private static int? ParseLevel(ArgumentResult result)
     {
-        var text = result.Tokens[0].Value;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
+        if (!OptionValue.TryWhole(result, "--level", out int level))
         {
-            result.AddError($"--level needs a whole number, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
         if (level is < 0 or >= TrainGameManager.LevelCount)
         {
-            result.AddError($"--level must be 0 to {(TrainGameManager.LevelCount - 1).ToString(CultureInfo.InvariantCulture)}, got {text}");
+            result.AddError($"--level must be 0 to {(TrainGameManager.LevelCount - 1).ToString(CultureInfo.InvariantCulture)}, got {result.Tokens[0].Value}");
             return null;
         }
 
@@ -243,16 +239,14 @@ public sealed class LaunchCommand
 
     private static int? ParseLevels(ArgumentResult result)
     {
-        var text = result.Tokens[0].Value;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var levels))
+        if (!OptionValue.TryWhole(result, "--levels", out int levels))
         {
-            result.AddError($"--levels needs a whole number, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
         if (levels < 1)
         {
-            result.AddError($"--levels must be 1 or more, got {text}");
+            result.AddError($"--levels must be 1 or more, got {result.Tokens[0].Value}");
             return null;
         }
 
@@ -264,7 +258,7 @@ public sealed class LaunchCommand
         var text = result.Tokens[0].Value;
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
         {
-            result.AddError($"--dt needs a number of seconds, got {EchoText.Quote(text, '\'')}");
+            result.AddError($"--dt needs a number of seconds, got {OptionValue.Quoted(text)}");
             return null;
         }
 
@@ -282,7 +276,7 @@ public sealed class LaunchCommand
         var path = ParsePath(result, "--screenshot");
         if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            result.AddError($"--screenshot must name a .png file, got {EchoText.Quote(path, '\'')}");
+            result.AddError($"--screenshot must name a .png file, got {OptionValue.Quoted(path)}");
             return null;
         }
 
@@ -294,7 +288,7 @@ public sealed class LaunchCommand
         var path = ParsePath(result, "--record-audio");
         if (path is not null && !path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
         {
-            result.AddError($"--record-audio must name a .wav file, got '{path}'");
+            result.AddError($"--record-audio must name a .wav file, got {OptionValue.Quoted(path)}");
             return null;
         }
 
@@ -303,16 +297,14 @@ public sealed class LaunchCommand
 
     private static int? ParseWindowSize(ArgumentResult result, string name)
     {
-        var text = result.Tokens[0].Value;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pixels))
+        if (!OptionValue.TryWhole(result, name, out int pixels, "a whole number of pixels"))
         {
-            result.AddError($"{name} needs a whole number of pixels, got {EchoText.Quote(text, '\'')}");
             return null;
         }
 
         if (pixels is < MinWindowSide or > MaxWindowSide)
         {
-            result.AddError($"{name} must be between {MinWindowSide} and {MaxWindowSide} pixels, got {text}");
+            result.AddError($"{name} must be between {MinWindowSide} and {MaxWindowSide} pixels, got {result.Tokens[0].Value}");
             return null;
         }
 

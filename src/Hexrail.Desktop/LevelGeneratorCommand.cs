@@ -135,25 +135,19 @@ public sealed class LevelGeneratorCommand
 
     private static long? ParseSeed(ArgumentResult result)
     {
-        var text = result.Tokens[0].Value;
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-            return seed;
-        result.AddError($"--seed needs a whole number, got '{text}'");
-        return null;
+        return OptionValue.TryWhole(result, "--seed", out long seed) ? seed : null;
     }
 
     private static int? ParseCount(ArgumentResult result)
     {
-        var text = result.Tokens[0].Value;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count))
+        if (!OptionValue.TryWhole(result, "--count", out int count))
         {
-            result.AddError($"--count needs a whole number, got '{text}'");
             return null;
         }
 
         if (count is < 1 or > MaxCount)
         {
-            result.AddError(string.Create(CultureInfo.InvariantCulture, $"--count must be 1 to {MaxCount}, got {text}"));
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"--count must be 1 to {MaxCount}, got {result.Tokens[0].Value}"));
             return null;
         }
 
@@ -172,7 +166,7 @@ public sealed class LevelGeneratorCommand
             case "hard":
                 return Difficulty.Hard;
             default:
-                result.AddError($"--difficulty must be easy, medium or hard, got '{text}'");
+                result.AddError($"--difficulty must be easy, medium or hard, got {OptionValue.Quoted(text)}");
                 return null;
         }
     }

@@ -49,6 +49,8 @@ public sealed class GenerateCommandTests : IDisposable
     [InlineData("--count", "0", "error: --count must be 1 to 1000, got 0 (see --help)")]
     [InlineData("--difficulty", "tricky", "error: --difficulty must be easy, medium or hard, got 'tricky' (see --help)")]
     [InlineData("--seed", "1.5", "error: --seed needs a whole number, got '1.5' (see --help)")]
+    [InlineData("--difficulty", "\u001b[2Jhard", "error: --difficulty must be easy, medium or hard, got '\\x1B[2Jhard' (see --help)")]
+    [InlineData("--seed", "7\r\u0007", "error: --seed needs a whole number, got '7\\r\\x07' (see --help)")]
     public void A_bad_option_is_named_and_nothing_is_written(string option, string value, string message)
     {
         var folder = m_temp.File("out");
