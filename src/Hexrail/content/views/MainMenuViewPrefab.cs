@@ -102,13 +102,7 @@ public static class MainMenuViewPrefab
         ViewStyle.Label(hint, "Tap anywhere to play", 40f, Palette.UiInkMuted, bold: false);
 
         // Two to a row, so the column keeps its height: the levels and the shop side by side.
-        var pair = buttons.CreateUiChild(PairName);
-        pair.SizeDelta = PairSize;
-        var pairLayout = pair.SceneObject.AddComponent<LayoutGroup>();
-        pairLayout.Axis = LayoutAxis.Horizontal;
-        pairLayout.Spacing = 20f;
-        pairLayout.ControlChildWidth = true;
-        pairLayout.ControlChildHeight = true;
+        var pair = ButtonPair(buttons, PairName);
 
         var levels = pair.SceneObject.CreateUiChild(LevelsButtonName);
         var levelsObject = levels.SceneObject;
@@ -119,13 +113,7 @@ public static class MainMenuViewPrefab
         ViewStyle.PillButton(shop, "Shop", 68f, Palette.UiSecondary).OnClick += () => ShopView.Open(Messenger.GetOrCreate(shopObject));
 
         // The settings and the day's level side by side under them.
-        var lower = buttons.CreateUiChild(LowerPairName);
-        lower.SizeDelta = PairSize;
-        var lowerLayout = lower.SceneObject.AddComponent<LayoutGroup>();
-        lowerLayout.Axis = LayoutAxis.Horizontal;
-        lowerLayout.Spacing = 20f;
-        lowerLayout.ControlChildWidth = true;
-        lowerLayout.ControlChildHeight = true;
+        var lower = ButtonPair(buttons, LowerPairName);
 
         var settings = lower.SceneObject.CreateUiChild(SettingsButtonName);
         var settingsObject = settings.SceneObject;
@@ -140,4 +128,17 @@ public static class MainMenuViewPrefab
         dailyCaption.RectTransform.Stretch(left: 30f, right: 30f);
         view.m_dailyCaption = dailyCaption;
     });
+
+    /// <summary>A row of two buttons as wide as the column, each taking half.</summary>
+    private static RectTransform ButtonPair(SceneObject column, string name)
+    {
+        var pair = column.CreateUiChild(name);
+        pair.SizeDelta = PairSize;
+        var layout = pair.SceneObject.AddComponent<LayoutGroup>();
+        layout.Axis = LayoutAxis.Horizontal;
+        layout.Spacing = 20f;
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        return pair;
+    }
 }
