@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Hexrail.Content;
 using Hexrail.Content.Views;
@@ -239,15 +238,6 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
             }
         }
 
-        private void Send(string action, string key)
-        {
-            var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardError = true };
-            start.ArgumentList.Add(action);
-            start.ArgumentList.Add(key);
-            using var process = Process.Start(start)!;
-            var problems = process.StandardError.ReadToEnd();
-            Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
-            Assert.True(process.ExitCode == 0, $"xdotool {action} {key} failed: {problems}");
-        }
+        private void Send(string action, string key) => XDoTool.Send(xdotool, action, key);
     }
 }
