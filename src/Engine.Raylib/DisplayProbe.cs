@@ -27,6 +27,33 @@ public static unsafe partial class DisplayProbe
     private static readonly Lock s_gate = new();
     private static IntPtr s_connection;
     private static bool s_glChecked;
+    private static Task? s_begun;
+
+    /// <summary>
+    /// Starts <see cref="IsAvailable"/>'s check on a worker thread (once per process), so that it runs beside
+    /// whatever comes before the window; <see cref="IsAvailable"/> then finds it done, or waits for it. While it
+    /// runs, standard error is now and then pointed elsewhere: wait for it (<see cref="WaitForBegun"/>) before
+    /// writing there.
+    /// </summary>
+    public static void Begin()
+    {
+        lock (s_gate)
+        {
+            s_begun ??= Task.Run(static () => IsAvailable(out _));
+        }
+    }
+
+    /// <summary>Returns once a check started by <see cref="Begin"/> is over; at once when none was started.</summary>
+    public static void WaitForBegun()
+    {
+        Task? begun;
+        lock (s_gate)
+        {
+            begun = s_begun;
+        }
+
+        ((IAsyncResult?)begun)?.AsyncWaitHandle.WaitOne();
+    }
 
     /// <summary>True when a window can be expected to open; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool IsAvailable(out string reason)

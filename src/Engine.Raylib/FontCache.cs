@@ -9,6 +9,8 @@ namespace Hexrail.Engine.Raylib;
 /// TrueType fonts at a few atlas sizes, loaded when first needed, each holding the glyphs of every character the
 /// game has drawn so far (ASCII and Latin-1 to begin with). A text with a new character reloads the atlases before
 /// anything is drawn with them, so it never shows as '?'. Without a TrueType font, raylib's own font is used.
+/// Atlases asked for ahead (<see cref="Request"/>) are rasterised on worker threads, side by side, while the frame
+/// goes on; only their upload waits for the first text drawn with them.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
@@ -24,6 +26,9 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly HashSet<string> m_seen = new(ReferenceEqualityComparer.Instance);
     private readonly LoadedFont?[] m_regular = new LoadedFont?[Sizes.Length];
     private readonly LoadedFont?[] m_bold = new LoadedFont?[Sizes.Length];
+    private readonly Task<Raster>?[] m_regularPending = new Task<Raster>?[Sizes.Length];
+    private readonly Task<Raster>?[] m_boldPending = new Task<Raster>?[Sizes.Length];
+    private readonly Dictionary<string, FontFile> m_files = new(StringComparer.Ordinal);
     private int[] m_codepointArray = [];
     private LoadedFont? m_default;
     private bool m_dirty = true;
@@ -97,47 +102,112 @@ internal sealed unsafe class FontCache : IDisposable
         m_codepointArray = [.. m_codepoints];
     }
 
+    /// <summary>
+    /// Starts rasterising, on a worker thread, the atlas a text of <paramref name="pixelSize"/> will be drawn with,
+    /// unless it is loaded or on its way; call after <see cref="ReloadIfNeeded"/>.
+    /// </summary>
+    public void Request(float pixelSize, bool bold)
+    {
+        if (PathFor(bold) is not { } path)
+        {
+            return;
+        }
+
+        var index = SizeIndex(pixelSize);
+        var (slots, pending) = SlotsFor(bold);
+        if (slots[index] is not null || pending[index] is not null)
+        {
+            return;
+        }
+
+        var file = FileOf(path);
+        var codepoints = Codepoints();
+        var size = Sizes[index];
+        pending[index] = Task.Run(() => Raster.Make(file, size, codepoints));
+    }
+
     /// <summary>The atlas to draw a text of <paramref name="pixelSize"/> with.</summary>
     public LoadedFont Get(float pixelSize, bool bold)
     {
-        var path = bold && m_boldPath is not null ? m_boldPath : m_regularPath;
-        if (path is null)
+        if (PathFor(bold) is not { } path)
         {
             return m_default ??= new LoadedFont(Rl.GetFontDefault(), owned: false);
         }
 
-        var index = Sizes.Length - 1;
+        var index = SizeIndex(pixelSize);
+        var (slots, pending) = SlotsFor(bold);
+        if (slots[index] is { } loaded)
+        {
+            return loaded;
+        }
+
+        var raster = pending[index] is { } task ? task.GetAwaiter().GetResult() : Raster.Make(FileOf(path), Sizes[index], Codepoints());
+        pending[index] = null;
+        return slots[index] = Upload(raster, path, Sizes[index]);
+    }
+
+    public void Dispose()
+    {
+        UnloadAll();
+        foreach (var file in m_files.Values)
+        {
+            file.Dispose();
+        }
+
+        m_files.Clear();
+    }
+
+    /// <summary>The font file's bytes, read once, outside the managed heap: the workers share them.</summary>
+    private FontFile FileOf(string path)
+    {
+        if (!m_files.TryGetValue(path, out var file))
+        {
+            file = new FontFile(path);
+            m_files[path] = file;
+        }
+
+        return file;
+    }
+
+    private string? PathFor(bool bold) => bold && m_boldPath is not null ? m_boldPath : m_regularPath;
+
+    private (LoadedFont?[] Slots, Task<Raster>?[] Pending) SlotsFor(bool bold) =>
+        bold && m_boldPath is not null ? (m_bold, m_boldPending) : (m_regular, m_regularPending);
+
+    private static int SizeIndex(float pixelSize)
+    {
         for (var i = 0; i < Sizes.Length; i++)
         {
             if (Sizes[i] >= pixelSize - 0.01f)
             {
-                index = i;
-                break;
+                return i;
             }
         }
 
-        var slots = bold && m_boldPath is not null ? m_bold : m_regular;
-        return slots[index] ??= Load(path, Sizes[index]);
+        return Sizes.Length - 1;
     }
 
-    public void Dispose() => UnloadAll();
-
-    private LoadedFont Load(string path, int size)
+    private int[] Codepoints()
     {
         if (m_codepointArray.Length == 0)
         {
             m_codepointArray = [.. m_codepoints];
         }
 
-        var font = Rl.LoadFontEx(path, size, m_codepointArray, m_codepointArray.Length);
-        if (!Rl.IsFontValid(font))
+        return m_codepointArray;
+    }
+
+    /// <summary>Puts a rasterised atlas on the GPU (this thread holds the GL context); a failed one falls back to raylib's font.</summary>
+    private LoadedFont Upload(Raster raster, string path, int size)
+    {
+        if (raster.ToFont() is { } font)
         {
-            m_log.Warning(string.Create(CultureInfo.InvariantCulture, $"[Render] font '{path}' failed to load at {size} px; using raylib's built-in font"));
-            return m_default ??= new LoadedFont(Rl.GetFontDefault(), owned: false);
+            Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return new LoadedFont(font, owned: true);
         }
 
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, owned: true);
+        m_log.Warning(string.Create(CultureInfo.InvariantCulture, $"[Render] font '{path}' failed to load at {size} px; using raylib's built-in font"));
+        return m_default ??= new LoadedFont(Rl.GetFontDefault(), owned: false);
     }
 
     private void UnloadAll()
@@ -148,6 +218,136 @@ internal sealed unsafe class FontCache : IDisposable
             m_regular[i] = null;
             m_bold[i]?.Dispose();
             m_bold[i] = null;
+            Drop(ref m_regularPending[i]);
+            Drop(ref m_boldPending[i]);
+        }
+    }
+
+    /// <summary>Waits for an atlas that will not be drawn with (its characters are out of date) and frees it.</summary>
+    private static void Drop(ref Task<Raster>? pending)
+    {
+        pending?.GetAwaiter().GetResult().Free();
+        pending = null;
+    }
+
+    /// <summary>
+    /// A font's glyphs and atlas image in main memory, made as raylib's own font loading makes them before its
+    /// upload: CPU work only, so it may run on any thread.
+    /// </summary>
+    internal readonly struct Raster
+    {
+        /// <summary>Pixels between glyphs in the atlas, raylib's own for TrueType fonts.</summary>
+        private const int Padding = 4;
+
+        private readonly GlyphInfo* m_glyphs;
+        private readonly Rectangle* m_recs;
+        private readonly Raylib_cs.Image m_atlas;
+        private readonly int m_size;
+        private readonly int m_count;
+
+        private Raster(GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas, int size, int count)
+        {
+            m_glyphs = glyphs;
+            m_recs = recs;
+            m_atlas = atlas;
+            m_size = size;
+            m_count = count;
+        }
+
+        /// <summary>Rasterises <paramref name="codepoints"/> of <paramref name="file"/>; an unreadable font gives an empty raster.</summary>
+        public static Raster Make(FontFile file, int size, int[] codepoints)
+        {
+            if (file.Data is null)
+            {
+                return default;
+            }
+
+            GlyphInfo* glyphs;
+            fixed (int* points = codepoints)
+            {
+                glyphs = Rl.LoadFontData(file.Data, file.Length, size, points, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs is null)
+            {
+                return default;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+
+            // The glyphs' own bitmaps are copied into the atlas: only their metrics are drawn with.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Rl.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
+            return new Raster(glyphs, recs, atlas, size, codepoints.Length);
+        }
+
+        /// <summary>The font with its atlas uploaded, or null (and everything freed) when there is none.</summary>
+        public Font? ToFont()
+        {
+            var texture = m_atlas.Data is null ? default : Rl.LoadTextureFromImage(m_atlas);
+            if (texture.Id == 0)
+            {
+                Free();
+                return null;
+            }
+
+            Rl.UnloadImage(m_atlas);
+            return new Font
+            {
+                BaseSize = m_size,
+                GlyphCount = m_count,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = m_recs,
+                Glyphs = m_glyphs,
+            };
+        }
+
+        public void Free()
+        {
+            if (m_atlas.Data is not null)
+            {
+                Rl.UnloadImage(m_atlas);
+            }
+
+            if (m_glyphs is not null)
+            {
+                Rl.UnloadFontData(m_glyphs, m_count);
+            }
+
+            if (m_recs is not null)
+            {
+                Rl.MemFree(m_recs);
+            }
+        }
+    }
+
+    /// <summary>A font file read into raylib's memory; null data when it cannot be read.</summary>
+    internal sealed class FontFile : IDisposable
+    {
+        public FontFile(string path)
+        {
+            var length = 0;
+            Data = Rl.LoadFileData(path, ref length);
+            Length = Data is null ? 0 : length;
+        }
+
+        public byte* Data { get; private set; }
+
+        public int Length { get; }
+
+        public void Dispose()
+        {
+            if (Data is not null)
+            {
+                Rl.UnloadFileData(Data);
+                Data = null;
+            }
         }
     }
 

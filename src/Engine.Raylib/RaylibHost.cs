@@ -68,18 +68,23 @@ public static class RaylibHost
         var previousRenderer = world.Renderer;
         var previousInput = world.InputSource;
         world.Renderer = null;
+
+        var fonts = options.FontPath is { } requested
+            ? Task.Run(() => (FontPath(world.Log, requested), (string?)null))
+            : WindowWarmUp.TakeSystemFonts();
+
         // A thread of its own, not a pooled one, so no thread is left holding the world as its current one.
         var boot = Task.Factory.StartNew(
             () =>
             {
                 options.Prepare?.Invoke(world);
                 StartupClock.Step(world.Log, "world prepared");
-                return StepUntilLoaded(world);
+                var frames = StepUntilLoaded(world);
+                return (Frames: frames, Fonts: FirstFonts(world, fonts, new Vec2(options.Width, options.Height)));
             },
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
-        var fonts = Task.Run(() => FindFonts(world.Log, options.FontPath));
         var icon = options.DrawIcon is { } draw ? Task.Run(draw) : Task.FromResult(options.Icon);
         RaylibRenderer? drawing = null;
         AudioSystem? mixer = null;
@@ -103,12 +108,10 @@ public static class RaylibHost
             SetIcon(icon.GetAwaiter().GetResult());
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
-            var (regular, bold) = fonts.GetAwaiter().GetResult();
-            StartupClock.Step(world.Log, $"fonts found ('{regular}', '{bold}')");
-            drawing = new RaylibRenderer(world.Log, regular, bold);
-            StartupClock.Step(world.Log, "renderer ready");
             var booted = boot.GetAwaiter().GetResult();
-            StartupClock.Step(world.Log, string.Create(CultureInfo.InvariantCulture, $"world booted in {booted} frames"));
+            StartupClock.Step(world.Log, string.Create(CultureInfo.InvariantCulture, $"world booted in {booted.Frames} frames"));
+            drawing = new RaylibRenderer(world.Log, booted.Fonts);
+            StartupClock.Step(world.Log, "renderer ready");
             if (wanted is null && software)
             {
                 world.Log.Info($"GL renderer '{renderer}' draws on the CPU: antialiasing is off to keep the frame rate");
@@ -148,8 +151,14 @@ public static class RaylibHost
                 world.Renderer = previousRenderer;
                 world.InputSource = previousInput;
 
-                // GPU resources go before the window: unloading after CloseWindow crashes.
+                // GPU resources go before the window: unloading after CloseWindow crashes. Fonts the renderer never
+                // took hold no GPU resources yet.
                 drawing?.Dispose();
+                if (drawing is null && boot.IsCompletedSuccessfully)
+                {
+                    boot.Result.Fonts.Dispose();
+                }
+
                 if (sound is not null)
                 {
                     mixer!.RemoveOutput(sound);
@@ -178,8 +187,23 @@ public static class RaylibHost
         return frames;
     }
 
-    private static (string? Regular, string? Bold) FindFonts(Log log, string? requested) =>
-        (FontPath(log, requested), requested is null ? FontLocator.FindBold() : null);
+    /// <summary>
+    /// The fonts, with the atlases of the booted world's interface already being rasterised on worker threads, so
+    /// they are made while the window opens. Only when the world was laid out for the window's size (at a pixel
+    /// per point): any other size would ask for atlases the first frame does not draw with.
+    /// </summary>
+    private static FontCache FirstFonts(World world, Task<(string? Regular, string? Bold)> found, Vec2 windowSize)
+    {
+        var (regular, bold) = found.GetAwaiter().GetResult();
+        StartupClock.Step(world.Log, $"fonts found ('{regular}', '{bold}')");
+        var fonts = new FontCache(world.Log, regular, bold);
+        if (world.Input.ScreenSize == windowSize && world.GetService<UiSystem>() is { } ui)
+        {
+            UiRenderer.RequestFonts(ui, [], fonts);
+        }
+
+        return fonts;
+    }
 
     private static void OpenWindow(WindowOptions options, ConfigFlags extra)
     {
@@ -383,13 +407,8 @@ public static class RaylibHost
         return ScreenMapping.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor), scale.X);
     }
 
-    private static string? FontPath(Log log, string? requested)
+    private static string? FontPath(Log log, string requested)
     {
-        if (requested is null)
-        {
-            return FontLocator.FindRegular();
-        }
-
         if (File.Exists(requested))
         {
             return requested;

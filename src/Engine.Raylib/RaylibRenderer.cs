@@ -20,18 +20,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private string m_overlayText = "";
     private bool m_overlayStats;
 
-    public RaylibRenderer(Log log, string? fontPath, string? boldFontPath)
+    /// <param name="fonts">The UI's fonts, owned from now on (freed too when this constructor fails).</param>
+    public RaylibRenderer(Log log, FontCache fonts)
     {
-        m_scene = new SceneRenderer(log);
         try
         {
+            m_scene = new SceneRenderer(log);
             m_particles = new ParticleRenderer();
-            m_ui = new UiRenderer(log, fontPath, boldFontPath);
+            m_ui = new UiRenderer(log, fonts);
         }
         catch
         {
             m_particles?.Dispose();
-            m_scene.Dispose();
+            m_scene?.Dispose();
+            fonts.Dispose();
             throw;
         }
     }
@@ -63,6 +65,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var registry = world.Rendering();
         var camera = registry.MainCamera;
         Rl.ClearBackground(ColorBytes.ToRaylib(camera?.ClearColor ?? s_noCameraColor));
+        m_ui.Prepare(world);
         if (camera is not null)
         {
             Draw3D(world, registry, camera);

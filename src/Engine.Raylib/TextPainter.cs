@@ -15,7 +15,7 @@ internal static unsafe class TextPainter
     /// <param name="rect">Top-left origin, y down, pixels.</param>
     public static void Draw(FontCache fonts, string text, float fontSize, bool bold, UiAlignment alignment, Rectangle rect, RlColor color)
     {
-        if (fontSize <= 0.5f || color.A == 0)
+        if (!IsDrawn(fontSize, color))
         {
             return;
         }
@@ -61,6 +61,9 @@ internal static unsafe class TextPainter
             line++;
         }
     }
+
+    /// <summary>False for text too small or too faint to draw at all.</summary>
+    public static bool IsDrawn(float fontSize, RlColor color) => fontSize > 0.5f && color.A != 0;
 
     /// <summary>Width in pixels of one line of text at <paramref name="fontSize"/>.</summary>
     public static float Measure(FontCache.LoadedFont font, ReadOnlySpan<char> line, float fontSize)

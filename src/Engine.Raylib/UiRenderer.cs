@@ -34,10 +34,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly SpritePainter m_sprites;
     private Shader m_greyscale;
     private readonly int m_amountLocation;
+    private UiSystem? m_ui;
 
-    public UiRenderer(Log log, string? fontPath, string? boldFontPath)
+    /// <param name="fonts">The fonts to draw text with, owned from now on.</param>
+    public UiRenderer(Log log, FontCache fonts)
     {
-        m_fonts = new FontCache(log, fontPath, boldFontPath);
+        m_fonts = fonts;
         m_textures = new TextureCache(log);
         m_sprites = new SpritePainter(m_textures, log);
         m_greyscale = Rl.LoadShaderFromMemory(null, GreyscaleSource);
@@ -54,30 +56,60 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Items drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    public void Draw(World world, Vec2 renderSize)
+    /// <summary>
+    /// Collects the frame's draw list and starts making the font atlases its texts need, so they are rasterised
+    /// while the scene is drawn; <see cref="Draw"/> then draws the list.
+    /// </summary>
+    public void Prepare(World world)
     {
-        Drawn = 0;
-        if (world.GetService<UiSystem>() is not { } ui)
+        m_ui = world.GetService<UiSystem>();
+        if (m_ui is null)
         {
+            m_items.Clear();
             return;
         }
 
-        ui.CollectDrawList(m_items);
-        if (m_items.Count == 0)
-        {
-            return;
-        }
+        RequestFonts(m_ui, m_items, m_fonts);
+    }
+
+    /// <summary>
+    /// Collects <paramref name="ui"/>'s draw list into <paramref name="items"/> and starts making the atlases its
+    /// texts need. Needs no GL context, so the window's first atlases can be asked for while it opens.
+    /// </summary>
+    public static void RequestFonts(UiSystem ui, List<UiDrawItem> items, FontCache fonts)
+    {
+        ui.CollectDrawList(items);
 
         // Every character must be in the atlases before the first glyph of the frame is drawn.
-        for (var i = 0; i < m_items.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
-            if (m_items[i].Kind == UiDrawKind.Text && m_items[i].Text is { } text)
+            if (items[i].Kind == UiDrawKind.Text && items[i].Text is { } text)
             {
-                m_fonts.Prepare(text);
+                fonts.Prepare(text);
             }
         }
 
-        m_fonts.ReloadIfNeeded();
+        fonts.ReloadIfNeeded();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == UiDrawKind.Text && item.Text is not null && TextPainter.IsDrawn(item.FontSize, ColorBytes.ToRaylib(item.Color)))
+            {
+                fonts.Request(item.FontSize, item.Bold);
+            }
+        }
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> collected this frame.</summary>
+    public void Draw(World world, Vec2 renderSize)
+    {
+        Drawn = 0;
+        if (m_ui is not { } ui || m_items.Count == 0)
+        {
+            m_items.Clear();
+            return;
+        }
+
         var hovered = MouseHoverTarget(world.Input, ui);
         var grey = 0f;
         for (var i = 0; i < m_items.Count; i++)
@@ -121,6 +153,7 @@ internal sealed class UiRenderer : IDisposable
 
         // Drop the list's references to components until the next frame.
         m_items.Clear();
+        m_ui = null;
     }
 
     public void Dispose()

@@ -1,13 +1,39 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Hexrail.Engine;
+using Hexrail.Engine.Raylib;
 using Hexrail.Session;
 
 namespace Hexrail.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        if (!MayOpenWindow(args))
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+
+        // What the window waits for (the display's probe, the fonts) starts beside the command line's reading.
+        WindowWarmUp.Begin();
+        try
+        {
+            return Run(args, Console.Out, new ProbeAwareErrorWriter(Console.Error));
+        }
+        finally
+        {
+            // A run that opened no window after all does not leave the probe inside the GL driver at exit.
+            DisplayProbe.WaitForBegun();
+        }
+    }
+
+    /// <summary>
+    /// A guess from the raw arguments, before they are read: runs that say --headless, and subcommands, open no
+    /// window. A wrong guess (--help, a bad option) costs only the probe's time on a worker thread.
+    /// </summary>
+    private static bool MayOpenWindow(string[] args) =>
+        Array.IndexOf(args, "--headless") < 0 && (args.Length == 0 || args[0].StartsWith('-'));
 
     /// <summary>The whole executable, with its writers (and the working folder) given so tests can run it in-process.</summary>
     /// <param name="workingFolder">Where relative paths and the editor's "level.txt" lie; the process's current folder by default.</param>
