@@ -27,6 +27,22 @@ public sealed class MissingGlTests(DisplayFixture display)
     }
 
     [Fact]
+    public void An_error_found_while_the_display_is_probed_still_reaches_standard_error()
+    {
+        display.SkipUnlessAvailable();
+        using var temp = new TempFolder();
+
+        // The probe starts beside the command line's reading and silences standard error while the driver complains.
+        var (code, output, error) = GameProcess.Run(
+            GameProcess.StartInfo(["--frames", "0", "--screenshot", temp.File("shot.png"), "--data-dir", temp.Path], new Dictionary<string, string?> { ["LIBGL_DRIVERS_PATH"] = temp.File("no-drivers") }),
+            TimeSpan.FromSeconds(60));
+
+        Assert.Equal(ExitCodes.BadInput, code);
+        Assert.Equal("", output);
+        Assert.Equal("error: --screenshot needs at least one frame, got --frames 0", error.Trim());
+    }
+
+    [Fact]
     public void Without_Mesa_s_GLX_driver_the_window_refuses_in_one_line()
     {
         display.SkipUnlessAvailable();
