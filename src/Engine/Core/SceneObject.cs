@@ -8,20 +8,23 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    // Room for one to begin with: most objects (a mesh part, a cell) have one component.
-    private readonly List<Component> m_components = new(1);
+    // What a destroyed object holds once its own list has gone back to the world: never added to.
+    private static readonly List<Component> s_noComponents = [];
+
+    // From the world's spare lists: a level makes a thousand objects and its clean-up destroys them again.
+    private List<Component> m_components;
 
     internal SceneObject(World world, string name, Scene scene)
     {
-        World = world;
         Name = name;
         Scene = scene;
+        m_components = world.RentComponentList();
         Transform = new Transform(this);
     }
 
     public string Name { get; set; }
 
-    public World World { get; }
+    public World World => Scene.World;
 
     public Transform Transform { get; }
 
@@ -40,7 +43,13 @@ public sealed class SceneObject
     /// <summary>Part of a template copy or scene still being built: hooks wait until the build is done.</summary>
     internal bool InBuild { get; set; }
 
-    public IReadOnlyList<Component> Components => m_components;
+    /// <summary>Marks of the destruction pass that takes objects off their parents (see <see cref="Transform.DetachAllForDestroy"/>).</summary>
+    internal bool Leaving { get; set; }
+
+    internal bool ChildrenLeaving { get; set; }
+
+    /// <summary>The components in order; none once the object is destroyed.</summary>
+    public ComponentView Components => new(this);
 
     internal List<Component> ComponentList => m_components;
 
@@ -239,7 +248,28 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component component) => m_components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (!IsDestroyed)
+        {
+            m_components.Remove(component);
+        }
+    }
+
+    /// <summary>
+    /// Gives the component and child lists back to the world for objects made later. Only after the destruction
+    /// pass: until then the hooks may still walk the destroyed tree.
+    /// </summary>
+    internal void ReleaseStorage(World world)
+    {
+        if (m_components != s_noComponents)
+        {
+            world.ReturnComponentList(m_components);
+            m_components = s_noComponents;
+        }
+
+        Transform.ReleaseChildren(world);
+    }
 
     public override string ToString() => Name;
 }

@@ -8,10 +8,8 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class Transform
 {
-    // Made with the first child: most objects of a board are leaves.
+    // Taken with the first child, from the world's spare lists: most objects of a board are leaves.
     private List<Transform>? m_children;
-    private bool m_leaving;
-    private bool m_childrenLeaving;
     private Vec3 m_localScale = Vec3.One;
     private Quat m_localRotation = Quat.Identity;
 
@@ -19,7 +17,7 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    private List<Transform> Children => m_children ??= new List<Transform>(4);
+    private List<Transform> Children => m_children ??= SceneObject.World.RentChildList();
 
     public Transform? Parent { get; private set; }
 
@@ -89,7 +87,7 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent.Children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent.m_children?.IndexOf(this) ?? -1;
 
     public bool IsChildOf(Transform other)
     {
@@ -190,7 +188,7 @@ public sealed class Transform
         foreach (var sceneObject in objects)
         {
             var transform = sceneObject.Transform;
-            if (sceneObject.IsDestroyed || transform.m_leaving)
+            if (sceneObject.IsDestroyed || sceneObject.Leaving)
             {
                 continue;
             }
@@ -201,11 +199,11 @@ public sealed class Transform
                 continue;
             }
 
-            transform.m_leaving = true;
+            sceneObject.Leaving = true;
             transform.Parent = null;
-            if (!parent.m_childrenLeaving)
+            if (!parent.SceneObject.ChildrenLeaving)
             {
-                parent.m_childrenLeaving = true;
+                parent.SceneObject.ChildrenLeaving = true;
                 parents.Add(parent);
             }
         }
@@ -217,20 +215,30 @@ public sealed class Transform
             var kept = 0;
             for (var i = 0; i < children.Count; i++)
             {
-                if (!children[i].m_leaving)
+                if (!children[i].SceneObject.Leaving)
                 {
                     children[kept++] = children[i];
                 }
             }
 
             children.RemoveRange(kept, children.Count - kept);
-            parent.m_childrenLeaving = false;
+            parent.SceneObject.ChildrenLeaving = false;
         }
 
         parents.Clear();
         foreach (var sceneObject in objects)
         {
-            sceneObject.Transform.m_leaving = false;
+            sceneObject.Leaving = false;
+        }
+    }
+
+    /// <summary>Gives the child list back to the world (the object is destroyed, and so are its children).</summary>
+    internal void ReleaseChildren(World world)
+    {
+        if (m_children is { } children)
+        {
+            m_children = null;
+            world.ReturnChildList(children);
         }
     }
 

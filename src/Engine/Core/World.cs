@@ -37,6 +37,13 @@ public sealed class World : IDisposable
     private readonly List<Transform> m_detachScratch = new(16);
     private readonly Stack<List<SceneObject>> m_spareObjectLists = new();
     private readonly Stack<List<Component>> m_spareComponents = new();
+
+    // The component and child lists of destroyed objects, for the objects made next: a level's build takes
+    // back what the last clean-up gave. Capped, so a huge board once cleared is not kept for ever.
+    private const int MaxSpareLists = 4096;
+    private readonly Stack<List<Component>> m_spareComponentLists = new();
+    private readonly Stack<List<Transform>> m_spareChildLists = new();
+    private readonly List<SceneObject> m_destroyedObjects = [];
     private readonly List<IWorldSystem> m_systems = [];
     private readonly Dictionary<Type, object> m_services = [];
     private readonly Lazy<Preferences> m_preferences;
@@ -320,6 +327,29 @@ public sealed class World : IDisposable
     {
         list.Clear();
         m_spareObjectLists.Push(list);
+    }
+
+    // Room for one component to begin with: most objects (a mesh part, a cell) have one.
+    internal List<Component> RentComponentList() => m_spareComponentLists.TryPop(out var list) ? list : new List<Component>(1);
+
+    internal List<Transform> RentChildList() => m_spareChildLists.TryPop(out var list) ? list : new List<Transform>(4);
+
+    internal void ReturnComponentList(List<Component> list)
+    {
+        if (m_spareComponentLists.Count < MaxSpareLists)
+        {
+            list.Clear();
+            m_spareComponentLists.Push(list);
+        }
+    }
+
+    internal void ReturnChildList(List<Transform> list)
+    {
+        if (m_spareChildLists.Count < MaxSpareLists)
+        {
+            list.Clear();
+            m_spareChildLists.Push(list);
+        }
     }
 
     /// <summary>Destroys the object and its children at the end of the frame; until then it can still be read.</summary>
@@ -620,6 +650,17 @@ public sealed class World : IDisposable
             m_listsDirty = true;
         }
 
+        // Every hook of the pass has run: the destroyed objects' lists can serve new objects.
+        if (m_destroyedObjects.Count > 0)
+        {
+            foreach (var sceneObject in m_destroyedObjects)
+            {
+                sceneObject.ReleaseStorage(this);
+            }
+
+            m_destroyedObjects.Clear();
+        }
+
         if (m_listsDirty)
         {
             CompactLists();
@@ -651,6 +692,7 @@ public sealed class World : IDisposable
 
         sceneObject.IsDestroyed = true;
         sceneObject.ActiveInHierarchy = false;
+        m_destroyedObjects.Add(sceneObject);
         var transform = sceneObject.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {

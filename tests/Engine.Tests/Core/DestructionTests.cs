@@ -62,6 +62,45 @@ public sealed class DestructionTests
     }
 
     [Fact]
+    public void A_destroyed_object_shows_nothing_of_the_objects_made_after_it()
+    {
+        // The lists of destroyed objects serve the objects made next; what kept the old object sees it empty.
+        using var stage = new Stage();
+        var world = stage.World;
+        var cart = world.CreateObject("cart");
+        stage.Add("body", cart);
+        var wheel = stage.Add("wheel", cart.CreateChild("wheel"));
+        var seenInHook = "";
+        wheel.OnDestroyAction = w => seenInHook = $"{cart.Components.Count} {cart.Transform.ChildCount} {cart.FindChild("wheel")?.Name}";
+        var kept = cart.Components;
+        world.Destroy(cart);
+        stage.Frame();
+
+        var made = new List<SceneObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var next = world.CreateObject("next" + i);
+            stage.Add("part" + i, next);
+            stage.Add("leaf" + i, next.CreateChild("leaf" + i));
+            made.Add(next);
+        }
+
+        Assert.Equal("1 1 wheel", seenInHook);
+        Assert.Empty(kept);
+        Assert.Empty(cart.Components);
+        Assert.Equal(0, cart.Transform.ChildCount);
+        Assert.Null(cart.GetComponent<Recorder>());
+        Assert.Null(cart.FindChild("wheel"));
+        Assert.Throws<InvalidOperationException>(() => cart.AddComponent<Recorder>());
+        Assert.All(made, next =>
+        {
+            Assert.Equal("part" + next.Name[^1], Assert.IsType<Recorder>(Assert.Single(next.Components)).Tag);
+            Assert.Equal("leaf" + next.Name[^1], Assert.Single(next.Transform.GetChild(0).SceneObject.Components).Name);
+            Assert.Equal(1, next.Transform.ChildCount);
+        });
+    }
+
+    [Fact]
     public void Destroying_a_child_detaches_it_from_its_living_parent()
     {
         using var world = new World();
