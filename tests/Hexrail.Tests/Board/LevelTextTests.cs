@@ -38,6 +38,10 @@ public sealed class LevelTextTests
             .Replace("\r\n", "  \r\n ", StringComparison.Ordinal);
 
         Assert.Equal(Example, LevelText.Write(LevelText.Parse(noisy, Source)));
+
+        // A line padded far past any level's width reads the same too.
+        var padded = Example.Replace(";", ";" + new string(' ', 200), StringComparison.Ordinal);
+        Assert.Equal(Example, LevelText.Write(LevelText.Parse(padded, Source)));
     }
 
     [Fact]

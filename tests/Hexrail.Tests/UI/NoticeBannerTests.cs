@@ -60,6 +60,7 @@ public sealed class NoticeBannerTests
     [Theory]
     [InlineData("1\n1;2;3\n3\n1;0;-1;2\n", "has no Start cell, so there is no train to drive")]
     [InlineData("1\n1;2;3\n3\n-1;0;1;1\n", "has no End cell, so the train has nowhere to go")]
+    [InlineData("1\n1;2;3\n3\n-1;0;1;1\n1;0;-1;2\n1;0;-1;0\n1;0;-1;3\n", "has no End cell, so the train has nowhere to go")]
     [InlineData("1\n1;2;3\n3\n", "has no Start cell and no End cell, so there is no train to drive")]
     public void A_level_without_a_start_or_an_end_says_what_is_missing_and_still_builds(string level, string missing)
     {

@@ -52,43 +52,49 @@ public static class LevelText
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(source);
 
-        var lines = text.Replace(" ", "", StringComparison.Ordinal).Split('\n');
+        // Read line by line in place, spaces left out as each line is read: the text is never copied or split
+        // into strings, so a level's build does not pay for its text twice over. Strings are made for errors only.
+        var lineCount = text.AsSpan().Count('\n') + 1;
+        Span<char> buffer = stackalloc char[LineBufferLength];
+        var rest = text.AsSpan();
 
-        var radius = ParseWholeLine(source, 1, HeaderLine(source, lines, 1));
+        var radius = ParseWholeLine(source, 1, WithoutSpaces(HeaderLine(source, ref rest, lineCount, 1), buffer));
         if (radius < 0)
             throw new LevelFormatException(source, 1, Invariant($"negative radius: {radius}"));
         if (radius > MaxRadius)
             throw new LevelFormatException(source, 1, Invariant($"radius {radius} is above the largest a board may have, {MaxRadius}"));
 
-        var thresholdLine = HeaderLine(source, lines, 2);
-        var thresholds = thresholdLine.Split(';');
-        if (thresholds.Length < 3)
+        var thresholdLine = WithoutSpaces(HeaderLine(source, ref rest, lineCount, 2), buffer);
+        var thresholdCount = thresholdLine.Count(';') + 1;
+        if (thresholdCount < 3)
         {
             throw new LevelFormatException(source, 2,
-                Invariant($"expected three star thresholds separated by ';' but found {thresholds.Length} in {Quote(thresholdLine)}"));
+                Invariant($"expected three star thresholds separated by ';' but found {thresholdCount} in {Quote(thresholdLine)}"));
         }
+        var pieces = new Pieces(thresholdLine);
         var required = ImmutableArray.Create(
-            ParsePiece(source, 2, thresholdLine, thresholds[0]),
-            ParsePiece(source, 2, thresholdLine, thresholds[1]),
-            ParsePiece(source, 2, thresholdLine, thresholds[2]));
+            ParsePiece(source, 2, thresholdLine, pieces.Next()),
+            ParsePiece(source, 2, thresholdLine, pieces.Next()),
+            ParsePiece(source, 2, thresholdLine, pieces.Next()));
 
-        var maxResources = ParseWholeLine(source, 3, HeaderLine(source, lines, 3));
+        var maxResources = ParseWholeLine(source, 3, WithoutSpaces(HeaderLine(source, ref rest, lineCount, 3), buffer));
 
-        var cells = ImmutableArray.CreateBuilder<LevelCell>(lines.Length - 3);
-        for (var i = 3; i < lines.Length; i++)
+        var cells = ImmutableArray.CreateBuilder<LevelCell>(CountCellLines(rest));
+        for (var i = 3; i < lineCount; i++)
         {
-            var line = lines[i];
-            var pieces = line.Split(';');
-            if (pieces.Length is not (4 or 5))
+            var line = WithoutSpaces(NextLine(ref rest), buffer);
+            var pieceCount = line.Count(';') + 1;
+            if (pieceCount is not (4 or 5))
                 continue;
 
             var lineNumber = i + 1;
+            pieces = new Pieces(line);
             var hex = new Hex(
-                ParsePiece(source, lineNumber, line, pieces[0]),
-                ParsePiece(source, lineNumber, line, pieces[1]),
-                ParsePiece(source, lineNumber, line, pieces[2]));
-            var kind = ParsePiece(source, lineNumber, line, pieces[3]);
-            int? amount = pieces.Length == 5 ? ParsePiece(source, lineNumber, line, pieces[4]) : null;
+                ParsePiece(source, lineNumber, line, pieces.Next()),
+                ParsePiece(source, lineNumber, line, pieces.Next()),
+                ParsePiece(source, lineNumber, line, pieces.Next()));
+            var kind = ParsePiece(source, lineNumber, line, pieces.Next());
+            int? amount = pieceCount == 5 ? ParsePiece(source, lineNumber, line, pieces.Next()) : null;
 
             if (!LevelGrid.Contains(radius, hex))
             {
@@ -119,7 +125,7 @@ public static class LevelText
             cells.Add(new LevelCell(hex, kind, amount));
         }
 
-        return new LevelData(radius, required, maxResources, cells.DrainToImmutable());
+        return new LevelData(radius, required, maxResources, cells.MoveToImmutable());
     }
 
     /// <summary>The text of a level: header, then every cell in the order given, amounts where a cell has one.</summary>
@@ -149,18 +155,73 @@ public static class LevelText
         return Write(level.Radius, level.RequiredResources.AsSpan(), level.MaxResources, level.Cells);
     }
 
-    private static string HeaderLine(string source, string[] lines, int lineNumber) =>
-        lineNumber <= lines.Length
-            ? lines[lineNumber - 1]
+    /// <summary>Lines longer than this (no level writes one) are read through a string of their own.</summary>
+    private const int LineBufferLength = 256;
+
+    private static ReadOnlySpan<char> HeaderLine(string source, ref ReadOnlySpan<char> rest, int lineCount, int lineNumber) =>
+        lineNumber <= lineCount
+            ? NextLine(ref rest)
             : throw new LevelFormatException(source, lineNumber,
                 "the text ends before this line; a level starts with three header lines (radius, star thresholds, max resources)");
 
-    private static int ParseWholeLine(string source, int lineNumber, string line) =>
+    /// <summary>The next line of <paramref name="rest"/>, and the rest after its line feed.</summary>
+    private static ReadOnlySpan<char> NextLine(ref ReadOnlySpan<char> rest)
+    {
+        var end = rest.IndexOf('\n');
+        var line = end < 0 ? rest : rest[..end];
+        rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
+        return line;
+    }
+
+    /// <summary><paramref name="line"/> without its spaces, in <paramref name="buffer"/> when it fits.</summary>
+    private static ReadOnlySpan<char> WithoutSpaces(ReadOnlySpan<char> line, Span<char> buffer)
+    {
+        if (!line.Contains(' '))
+            return line;
+        if (line.Length > buffer.Length)
+            return line.ToString().Replace(" ", "", StringComparison.Ordinal);
+
+        var length = 0;
+        foreach (var c in line)
+        {
+            if (c != ' ')
+                buffer[length++] = c;
+        }
+        return buffer[..length];
+    }
+
+    /// <summary>The cell lines among <paramref name="rest"/>: those of four or five pieces.</summary>
+    private static int CountCellLines(ReadOnlySpan<char> rest)
+    {
+        var count = 0;
+        foreach (var range in rest.Split('\n'))
+        {
+            if (rest[range].Count(';') is 3 or 4)
+                count++;
+        }
+        return count;
+    }
+
+    /// <summary>The ";"-separated pieces of a line, one after the other.</summary>
+    private ref struct Pieces(ReadOnlySpan<char> line)
+    {
+        private ReadOnlySpan<char> m_rest = line;
+
+        public ReadOnlySpan<char> Next()
+        {
+            var end = m_rest.IndexOf(';');
+            var piece = end < 0 ? m_rest : m_rest[..end];
+            m_rest = end < 0 ? ReadOnlySpan<char>.Empty : m_rest[(end + 1)..];
+            return piece;
+        }
+    }
+
+    private static int ParseWholeLine(string source, int lineNumber, ReadOnlySpan<char> line) =>
         int.TryParse(line, IntegerStyle, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new LevelFormatException(source, lineNumber, $"not an integer: {Quote(line)}");
 
-    private static int ParsePiece(string source, int lineNumber, string line, string piece) =>
+    private static int ParsePiece(string source, int lineNumber, ReadOnlySpan<char> line, ReadOnlySpan<char> piece) =>
         int.TryParse(piece, IntegerStyle, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new LevelFormatException(source, lineNumber, $"not an integer: {Quote(piece)} in {Quote(line)}");
@@ -168,7 +229,7 @@ public static class LevelText
     private static string SourceName(int kind) => kind == (int)HexType.WoodSource ? "wood source" : "trailer source";
 
     // The carriage return of a Windows line end would only clutter the message.
-    private static string Quote(string text) => EchoText.Quote(text.AsSpan().TrimEnd('\r'));
+    private static string Quote(ReadOnlySpan<char> text) => EchoText.Quote(text.TrimEnd('\r'));
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
