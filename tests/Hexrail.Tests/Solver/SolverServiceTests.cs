@@ -136,6 +136,43 @@ public sealed class SolverServiceTests
     }
 
     [Fact]
+    public void A_level_built_again_keeps_its_board_and_a_changed_level_gets_its_own()
+    {
+        var text = File.ReadAllText(Boards.FixturePath("drops.txt"));
+        using var game = DropGame("0", _ => { });
+        var service = SolverService.Find(game.World)!;
+        var first = service.Board!;
+        var firstTrain = game.Train;
+
+        // A retry: the same text built again, with a new train and new cells.
+        NewGame(game);
+        Assert.NotSame(firstTrain, game.Train);
+        Assert.Same(first, service.Board);
+
+        // The pile up-right holds two now: another board, read off the new level.
+        game.World.Resources.Add("levels/level-0", text.Replace("1;1;-2;7;  3", "1;1;-2;7;  2", StringComparison.Ordinal));
+        NewGame(game);
+        var changed = service.Board!;
+        Assert.NotSame(first, changed);
+        Assert.Equal(2, changed.ItemsAtStart(changed.SourceOf(new Hex(1, 1, -2))));
+        Assert.Equal(3, first.ItemsAtStart(first.SourceOf(new Hex(1, 1, -2))));
+    }
+
+    private static void NewGame(BotGame game)
+    {
+        var train = game.Train;
+        MessageSystem.Messenger.GetOrCreate(game.Driver.SceneObject).Send(new NewGameMessage());
+        for (var i = 0; i < 10; i++)
+        {
+            game.World.Step(1f / 60f);
+            if (game.World.Scenes.FindComponent<TrainGameManager>()?.HexGrid?.Train?.GetComponent<global::Train>() is { } next && next != train)
+                return;
+        }
+
+        Assert.Fail("no new board within 10 frames of the new game");
+    }
+
+    [Fact]
     public void A_hint_asked_for_off_the_main_thread_comes_in_a_later_frame()
     {
         using var game = DropGame("0", _ => { });

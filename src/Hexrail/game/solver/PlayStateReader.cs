@@ -49,29 +49,70 @@ public sealed class PlayStateReader
         if (requiredResources.Length != 3)
             throw new ArgumentException("Exactly three required resource counts are needed (one, two and three stars).", nameof(requiredResources));
 
+        var count = 0;
+        foreach (var _ in CellsOf(grid, start))
+            count++;
+        var cells = ImmutableArray.CreateBuilder<LevelCell>(count);
+        foreach (var cell in CellsOf(grid, start))
+            cells.Add(cell);
+
+        var level = new LevelData(RadiusOf(grid), [requiredResources[0], requiredResources[1], requiredResources[2]], maxResources, cells.MoveToImmutable());
+        return SolverBoard.FromLevel(level, trackPieces);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="board"/> is the one <see cref="BoardOf"/> would read off the grid now (the same level
+    /// built again, say), found without making a board.
+    /// </summary>
+    public static bool Describes(SolverBoard board, GridGenerator grid, Hex start, ReadOnlySpan<int> requiredResources, int maxResources, int trackPieces)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(grid);
+        var level = board.Level;
+        if (board.TrackPieces != trackPieces || level.MaxResources != maxResources || !level.RequiredResources.AsSpan().SequenceEqual(requiredResources)
+            || level.Radius != RadiusOf(grid))
+            return false;
+
+        var cells = level.Cells;
+        var i = 0;
+        foreach (var cell in CellsOf(grid, start))
+        {
+            if (i == cells.Length || cells[i++] != cell)
+                return false;
+        }
+        return i == cells.Length;
+    }
+
+    private static int RadiusOf(GridGenerator grid)
+    {
         var radius = 0;
-        var cells = ImmutableArray.CreateBuilder<LevelCell>(grid.HexGridPositions.Count);
         foreach (var position in grid.HexGridPositions)
         {
             var hex = new Hex(position);
             radius = Math.Max(radius, Math.Max(Math.Abs(hex.Q), Math.Max(Math.Abs(hex.R), Math.Abs(hex.S))));
+        }
+        return radius;
+    }
+
+    /// <summary>The level's cell lines as the grid shows them, the Start last.</summary>
+    private static IEnumerable<LevelCell> CellsOf(GridGenerator grid, Hex start)
+    {
+        foreach (var position in grid.HexGridPositions)
+        {
+            var hex = new Hex(position);
             if (!grid.HexGridObjects.TryGetValue(hex, out var tile))
                 continue;
 
             // A cell made solid by an earlier line stays solid whatever its kind now: a wall line says so first.
             if (tile.Solid && !SolverBoard.IsSolidKind((int)tile.HexType))
-                cells.Add(new LevelCell(hex, (int)HexType.Wall));
+                yield return new LevelCell(hex, (int)HexType.Wall);
             if (tile.HexType != HexType.Generic)
-                cells.Add(new LevelCell(hex, (int)tile.HexType, GridGenerator.GetHexTileParam(tile)));
+                yield return new LevelCell(hex, (int)tile.HexType, GridGenerator.GetHexTileParam(tile));
         }
 
-        cells.Add(new LevelCell(start, (int)HexType.Start));
-        var level = new LevelData(radius, [requiredResources[0], requiredResources[1], requiredResources[2]], maxResources, cells.DrainToImmutable());
-        return SolverBoard.FromLevel(level, trackPieces);
+        yield return new LevelCell(start, (int)HexType.Start);
     }
 
-    /// <summary>Fills <paramref name="into"/> with the state of <paramref name="train"/> on this board, without allocating.</summary>
-    /// <exception cref="InvalidOperationException">The train stands on or heads to a cell that is not a free cell or the Start of the board.</exception>
     public void Read(Train train, PlayState into)
     {
         ArgumentNullException.ThrowIfNull(train);

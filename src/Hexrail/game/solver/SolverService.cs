@@ -241,7 +241,10 @@ public sealed class SolverService : Component
         SolverBoard board;
         try
         {
-            board = PlayStateReader.BoardOf(grid, start.Hex, thresholds, message.MaxResources, train.TrackPieceCount);
+            // The same level built again (a retry) keeps its board, and with it the solver sized by it.
+            board = m_solver?.Board is { } kept && PlayStateReader.Describes(kept, grid, start.Hex, thresholds, message.MaxResources, train.TrackPieceCount)
+                ? kept
+                : PlayStateReader.BoardOf(grid, start.Hex, thresholds, message.MaxResources, train.TrackPieceCount);
         }
         catch (ArgumentException ex)
         {
@@ -260,7 +263,8 @@ public sealed class SolverService : Component
 
         m_reader = new PlayStateReader(board, grid);
         m_memo ??= new SearchMemo(SearchMemo.CapacityFor(LevelSolver.MaxFreeCells));
-        m_solver = new StateSolver(board, m_memo);
+        if (m_solver?.Board != board)
+            m_solver = new StateSolver(board, m_memo);
         m_state = new PlayState(board);
         m_train = train;
         m_movement = train.Movement;
