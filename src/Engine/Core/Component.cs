@@ -23,8 +23,24 @@ namespace Hexrail.Engine;
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
-    private bool m_enabled = true;
     private SceneObject? m_sceneObject;
+
+    // One word of flags instead of nine fields: a level makes a thousand components, each 8 bytes smaller so.
+    private Flags m_flags;
+
+    [Flags]
+    private enum Flags : ushort
+    {
+        Disabled = 1 << 0,
+        Destroyed = 1 << 1,
+        DestroyPending = 1 << 2,
+        Created = 1 << 3,
+        EnableCalled = 1 << 4,
+        Started = 1 << 5,
+        Registered = 1 << 6,
+        FixedStep = 1 << 7,
+        FrameStep = 1 << 8,
+    }
 
     public SceneObject SceneObject => m_sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -36,39 +52,71 @@ public abstract class Component
 
     public string Name => SceneObject.Name;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => Has(Flags.Destroyed);
+        internal set => Set(Flags.Destroyed, value);
+    }
 
-    internal bool DestroyPending { get; set; }
+    internal bool DestroyPending
+    {
+        get => Has(Flags.DestroyPending);
+        set => Set(Flags.DestroyPending, value);
+    }
 
-    internal bool Created { get; set; }
+    internal bool Created
+    {
+        get => Has(Flags.Created);
+        set => Set(Flags.Created, value);
+    }
 
-    internal bool EnableCalled { get; set; }
+    internal bool EnableCalled
+    {
+        get => Has(Flags.EnableCalled);
+        set => Set(Flags.EnableCalled, value);
+    }
 
-    internal bool Started { get; set; }
+    internal bool Started
+    {
+        get => Has(Flags.Started);
+        set => Set(Flags.Started, value);
+    }
 
-    internal bool Registered { get; set; }
+    internal bool Registered
+    {
+        get => Has(Flags.Registered);
+        set => Set(Flags.Registered, value);
+    }
 
     /// <summary>The per-step hooks its type overrides, found when it is created.</summary>
-    internal ComponentSteps StepHooks { get; set; }
+    internal ComponentSteps StepHooks
+    {
+        get => new(Has(Flags.FixedStep), Has(Flags.FrameStep));
+        set
+        {
+            Set(Flags.FixedStep, value.Fixed);
+            Set(Flags.FrameStep, value.Frame);
+        }
+    }
 
     /// <summary>Turning a component off runs <see cref="OnDisable"/> and stops its per-frame steps.</summary>
     public bool Enabled
     {
-        get => m_enabled;
+        get => !Has(Flags.Disabled);
         set
         {
-            if (m_enabled == value)
+            if (Enabled == value)
             {
                 return;
             }
 
-            m_enabled = value;
+            Set(Flags.Disabled, !value);
             m_sceneObject?.World.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_sceneObject is not null && m_sceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => (m_flags & (Flags.Disabled | Flags.Destroyed)) == 0 && m_sceneObject is not null && m_sceneObject.ActiveInHierarchy;
 
     protected Log Log => World.Log;
 
@@ -77,6 +125,10 @@ public abstract class Component
     protected InputState Input => World.Input;
 
     internal void Attach(SceneObject sceneObject) => m_sceneObject = sceneObject;
+
+    private bool Has(Flags flag) => (m_flags & flag) != 0;
+
+    private void Set(Flags flag, bool on) => m_flags = on ? m_flags | flag : m_flags & ~flag;
 
     internal void InvokeOnCreate() => OnCreate();
 

@@ -7,10 +7,11 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    private Material? m_shared;
-    private Material? m_own;
-    private Color m_color;
+    // The shared material, or this renderer's own once it has one (one field for both: a board has hundreds of renderers).
+    private Material? m_material;
+    private bool m_ownMaterial;
     private bool m_hasColor;
+    private Color m_color;
 
     public Mesh? Mesh { get; set; }
 
@@ -21,11 +22,11 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public Material? SharedMaterial
     {
-        get => m_own ?? m_shared;
+        get => m_material;
         set
         {
-            m_shared = value;
-            m_own = null;
+            m_material = value;
+            m_ownMaterial = false;
             m_hasColor = false;
         }
     }
@@ -36,23 +37,28 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (m_own is null)
+            if (!m_ownMaterial || m_material is null)
             {
-                m_own = m_shared?.Clone() ?? new Material();
+                var own = m_material?.Clone() ?? new Material();
                 if (m_hasColor)
                 {
-                    m_own.Color = m_color;
+                    own.Color = m_color;
                     m_hasColor = false;
                 }
+
+                m_material = own;
+                m_ownMaterial = true;
+                return own;
             }
 
-            return m_own;
+            return m_material;
         }
 
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            m_own = value;
+            m_material = value;
+            m_ownMaterial = true;
             m_hasColor = false;
         }
     }
@@ -60,12 +66,12 @@ public sealed class MeshRenderer : Component
     /// <summary>The colour drawn: this renderer's own, else its material's (white without one).</summary>
     public Color Color
     {
-        get => m_own?.Color ?? (m_hasColor ? m_color : m_shared?.Color ?? Color.White);
+        get => m_ownMaterial && m_material is { } own ? own.Color : (m_hasColor ? m_color : m_material?.Color ?? Color.White);
         set
         {
-            if (m_own is not null)
+            if (m_ownMaterial && m_material is { } own)
             {
-                m_own.Color = value;
+                own.Color = value;
             }
             else
             {
