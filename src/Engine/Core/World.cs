@@ -44,6 +44,11 @@ public sealed class World : IDisposable
     private readonly Stack<List<Component>> m_spareComponentLists = new();
     private readonly Stack<List<Transform>> m_spareChildLists = new();
     private readonly List<SceneObject> m_destroyedObjects = [];
+
+    // Room is made for them when lists and objects are made (a build), so taking them back in play never grows a stack.
+    private int m_componentListsMade;
+    private int m_childListsMade;
+    private int m_liveObjects;
     private readonly List<IWorldSystem> m_systems = [];
     private readonly Dictionary<Type, object> m_services = [];
     private readonly Lazy<Preferences> m_preferences;
@@ -178,6 +183,7 @@ public sealed class World : IDisposable
     {
         var scene = parent?.Scene ?? m_buildScene ?? Scenes.ActiveScene;
         var sceneObject = new SceneObject(this, name, scene);
+        m_destroyedObjects.EnsureCapacity(++m_liveObjects);
         if (parent is null)
         {
             scene.AddRoot(sceneObject);
@@ -271,6 +277,7 @@ public sealed class World : IDisposable
             var sceneObject = m_buildObjects[i];
             sceneObject.InBuild = false;
             sceneObject.IsDestroyed = true;
+            m_liveObjects--;
             foreach (var component in sceneObject.ComponentList)
             {
                 MarkDestroyed(component);
@@ -330,9 +337,27 @@ public sealed class World : IDisposable
     }
 
     // Room for one component to begin with: most objects (a mesh part, a cell) have one.
-    internal List<Component> RentComponentList() => m_spareComponentLists.TryPop(out var list) ? list : new List<Component>(1);
+    internal List<Component> RentComponentList()
+    {
+        if (m_spareComponentLists.TryPop(out var list))
+        {
+            return list;
+        }
 
-    internal List<Transform> RentChildList() => m_spareChildLists.TryPop(out var list) ? list : new List<Transform>(4);
+        m_spareComponentLists.EnsureCapacity(Math.Min(++m_componentListsMade, MaxSpareLists));
+        return new List<Component>(1);
+    }
+
+    internal List<Transform> RentChildList()
+    {
+        if (m_spareChildLists.TryPop(out var list))
+        {
+            return list;
+        }
+
+        m_spareChildLists.EnsureCapacity(Math.Min(++m_childListsMade, MaxSpareLists));
+        return new List<Transform>(4);
+    }
 
     internal void ReturnComponentList(List<Component> list)
     {
@@ -693,6 +718,7 @@ public sealed class World : IDisposable
         sceneObject.IsDestroyed = true;
         sceneObject.ActiveInHierarchy = false;
         m_destroyedObjects.Add(sceneObject);
+        m_liveObjects--;
         var transform = sceneObject.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
