@@ -155,6 +155,33 @@ public sealed class GridGeneratorTests
     }
 
     [Fact]
+    public void A_board_gone_shows_no_cells_while_the_boards_after_it_fill_its_collections_again()
+    {
+        using var game = new Hexrail.Tests.Levels.HeadlessGame("1\n1;2;3\n3\n-1;0;1;1\n1;0;-1;2\n");
+        game.Step(3);
+        var boards = new List<GridGenerator> { game.Grid };
+        var collections = new List<Dictionary<Hex, HexTile>> { game.Grid.HexGridObjects };
+        for (var i = 0; i < 3; i++)
+        {
+            game.Manager.OnCleanupGame();
+            game.Manager.OnPrepareGame();
+            game.Step(2);
+            boards.Add(game.Grid);
+            collections.Add(game.Grid.HexGridObjects);
+        }
+
+        // Two boards take turns with the collections; the ones gone see none of the cells of those after them.
+        Assert.Same(collections[0], collections[2]);
+        Assert.Same(collections[1], collections[3]);
+        Assert.All(boards[..^1], gone => Assert.True(gone.IsDestroyed && gone.HexGridObjects.Count == 0 && gone.HexGridPositions.Count == 0));
+        var live = game.Grid;
+        Assert.Equal(7, live.HexGridObjects.Count);
+        Assert.Equal(7, live.HexGridPositions.Count);
+        Assert.All(live.HexGridObjects.Values, tile => Assert.True(tile.Exists()));
+        Assert.Equal(HexType.End, game.Tile(1, 0).HexType);
+    }
+
+    [Fact]
     public void Lines_other_than_four_or_five_pieces_are_skipped()
     {
         using var board = new BoardWorld();

@@ -83,6 +83,24 @@ public sealed class GridGenerator : Component
         TrainPrefab = m_gm.TrainPrefab;
         LevelContainer = m_gm.LevelContainer;
         HexTilesContainer = m_gm.HexTilesContainer;
+        if (m_gm.TryTakeBoardCollections(out var cells, out var positions))
+        {
+            HexGridObjects = cells;
+            HexGridPositions = positions;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The boards after this one fill its collections again; what kept this board sees it empty.
+        if (m_gm.Exists())
+        {
+            var cells = HexGridObjects;
+            var positions = HexGridPositions;
+            HexGridObjects = [];
+            HexGridPositions = [];
+            m_gm.ReturnBoardCollections(cells, positions);
+        }
     }
 
     protected override void OnEnable()
@@ -464,7 +482,7 @@ public sealed class GridGenerator : Component
 
     private void CreateHexTiles(int radius)
     {
-        HexGridPositions = GenerateHexShapedGrid(radius);
+        LevelGrid.FillHexShapedGrid(radius, HexGridPositions);
         HexGridObjects.EnsureCapacity(HexGridPositions.Count);
         foreach (var position in HexGridPositions)
         {
@@ -489,7 +507,7 @@ public sealed class GridGenerator : Component
         }
 
         HexGridObjects.Clear();
-        HexGridPositions = [];
+        HexGridPositions.Clear();
         World.Destroy(m_train);
         m_train = null;
     }

@@ -8,6 +8,17 @@ public static class LevelGrid
     {
         ArgumentOutOfRangeException.ThrowIfNegative(radius);
         var cells = new List<Vec3Int>(CellCount(radius));
+        FillHexShapedGrid(radius, cells);
+        return cells;
+    }
+
+    /// <summary>Replaces the contents of <paramref name="cells"/> with the cells of <see cref="GenerateHexShapedGrid"/>.</summary>
+    public static void FillHexShapedGrid(int radius, List<Vec3Int> cells)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(radius);
+        ArgumentNullException.ThrowIfNull(cells);
+        cells.Clear();
+        cells.EnsureCapacity(CellCount(radius));
         for (var q = -radius; q <= radius; q++)
         {
             var rMin = Math.Max(-radius, -q - radius);
@@ -15,7 +26,6 @@ public static class LevelGrid
             for (var r = rMin; r <= rMax; r++)
                 cells.Add(new Vec3Int(q, r, -q - r));
         }
-        return cells;
     }
 
     /// <summary>Number of cells of the grid of <paramref name="radius"/>.</summary>

@@ -58,6 +58,10 @@ public sealed class TrainGameManager : GameManager
     // Kept from level to level: every board names its cells by their coordinates.
     private readonly Dictionary<Hex, string> m_cellNames = [];
 
+    // The cell collections of boards gone, for the boards made next. A board goes at the end of the frame the next
+    // one is built in, so the board after that takes its collections: two sets take turns.
+    private readonly Stack<(Dictionary<Hex, HexTile> Cells, List<Vec3Int> Positions)> m_spareBoardCollections = new();
+
     private int CurrentLevel
     {
         get => StoredLevel(World);
@@ -96,6 +100,31 @@ public sealed class TrainGameManager : GameManager
         }
 
         return name;
+    }
+
+    /// <summary>Cleared collections of a board gone, for a new board; false when there are none.</summary>
+    internal bool TryTakeBoardCollections(out Dictionary<Hex, HexTile> cells, out List<Vec3Int> positions)
+    {
+        if (m_spareBoardCollections.TryPop(out var spare))
+        {
+            (cells, positions) = spare;
+            return true;
+        }
+
+        cells = null!;
+        positions = null!;
+        return false;
+    }
+
+    /// <summary>Takes back the collections of a destroyed board, cleared, for a later board.</summary>
+    internal void ReturnBoardCollections(Dictionary<Hex, HexTile> cells, List<Vec3Int> positions)
+    {
+        if (m_spareBoardCollections.Count < 2)
+        {
+            cells.Clear();
+            positions.Clear();
+            m_spareBoardCollections.Push((cells, positions));
+        }
     }
 
     /// <summary>The game prepared is the daily level (<see cref="DailyChallenge"/>), not the course's.</summary>
