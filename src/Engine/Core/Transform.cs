@@ -133,7 +133,7 @@ public sealed class Transform
         }
         else
         {
-            RemoveChild(Parent.m_children!, this);
+            RemoveChild(Parent.m_children, this);
         }
 
         Parent = parent;
@@ -162,8 +162,14 @@ public sealed class Transform
     }
 
     // From the end: what leaves a parent is mostly what came to it last (a pool's stored copies, a laid piece).
-    private static void RemoveChild(List<Transform> children, Transform child)
+    // A destroyed parent has given its list back: there is nothing to leave.
+    private static void RemoveChild(List<Transform>? children, Transform child)
     {
+        if (children is null)
+        {
+            return;
+        }
+
         var index = children.LastIndexOf(child);
         if (index >= 0)
         {
@@ -211,7 +217,13 @@ public sealed class Transform
         foreach (var parent in parents)
         {
             // By hand rather than RemoveAll: its delegate would be made the first time a level loses an object, in play.
-            var children = parent.m_children!;
+            var children = parent.m_children;
+            parent.SceneObject.ChildrenLeaving = false;
+            if (children is null)
+            {
+                continue;
+            }
+
             var kept = 0;
             for (var i = 0; i < children.Count; i++)
             {
@@ -222,7 +234,6 @@ public sealed class Transform
             }
 
             children.RemoveRange(kept, children.Count - kept);
-            parent.SceneObject.ChildrenLeaving = false;
         }
 
         parents.Clear();
@@ -250,7 +261,7 @@ public sealed class Transform
         }
         else
         {
-            RemoveChild(Parent.m_children!, this);
+            RemoveChild(Parent.m_children, this);
             Parent = null;
         }
     }
