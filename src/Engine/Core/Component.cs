@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Hexrail.Engine;
 
@@ -42,7 +43,8 @@ public abstract class Component
         FrameStep = 1 << 8,
     }
 
-    public SceneObject SceneObject => m_sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw lives in a helper so this getter, read on every hot path, stays small enough to inline.
+    public SceneObject SceneObject => m_sceneObject ?? ThrowNotAttached();
 
     internal SceneObject? SceneObjectOrNull => m_sceneObject;
 
@@ -129,6 +131,9 @@ public abstract class Component
     private bool Has(Flags flag) => (m_flags & flag) != 0;
 
     private void Set(Flags flag, bool on) => m_flags = on ? m_flags | flag : m_flags & ~flag;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SceneObject ThrowNotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     internal void InvokeOnCreate() => OnCreate();
 

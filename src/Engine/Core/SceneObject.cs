@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Hexrail.Engine;
 
@@ -101,12 +102,15 @@ public sealed class SceneObject
         World.OnComponentAdded(component);
     }
 
+    // Inlined, so the type test is made for the caller's own type: one of the hottest lookups of a frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in m_components)
+        var components = m_components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 return match;
             }
@@ -125,9 +129,10 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> results)
         where T : class
     {
-        foreach (var component in m_components)
+        var components = m_components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 results.Add(match);
             }

@@ -23,6 +23,10 @@ public sealed class Preferences
     private readonly SaveFailures? m_failures;
     private readonly SortedDictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
 
+    // The same entries by hash: settings are read every frame, and the sorted tree (kept for the file's order) is
+    // several string compares a read.
+    private readonly Dictionary<string, Entry> m_lookup = new(StringComparer.Ordinal);
+
     // False when an unreadable file could not be moved aside: saving would then overwrite it.
     private readonly bool m_canSave = true;
 
@@ -61,13 +65,13 @@ public sealed class Preferences
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        m_lookup.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        m_lookup.TryGetValue(Key(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+        m_lookup.TryGetValue(Key(key), out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
@@ -79,28 +83,43 @@ public sealed class Preferences
         Set(key, new Entry(Kind.String, 0, 0f, value));
     }
 
-    public bool HasKey(string key) => m_entries.ContainsKey(Key(key));
+    public bool HasKey(string key) => m_lookup.ContainsKey(Key(key));
 
     public void DeleteKey(string key)
     {
         if (m_entries.Remove(Key(key)))
+        {
+            m_lookup.Remove(key);
             Save();
+        }
     }
 
     public void DeleteAll()
     {
         if (m_entries.Count == 0)
             return;
-        m_entries.Clear();
+        ClearEntries();
         Save();
     }
 
     private void Set(string key, Entry entry)
     {
-        if (m_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
+        if (m_lookup.TryGetValue(Key(key), out var old) && old.SameAs(entry))
             return;
-        m_entries[key] = entry;
+        Put(key, entry);
         Save();
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        m_entries[key] = entry;
+        m_lookup[key] = entry;
+    }
+
+    private void ClearEntries()
+    {
+        m_entries.Clear();
+        m_lookup.Clear();
     }
 
     private static string Key(string key)
@@ -184,7 +203,7 @@ public sealed class Preferences
         }
         catch (Exception ex)
         {
-            m_entries.Clear();
+            ClearEntries();
             return MoveAside(ex);
         }
     }
@@ -208,7 +227,7 @@ public sealed class Preferences
             if (group.Value.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"group {EchoText.Quote(group.Name, '\'')} is {Describe(group.Value.ValueKind)}, expected an object");
             foreach (var item in group.Value.EnumerateObject())
-                m_entries[item.Name] = ReadEntry(kind, group.Name, item);
+                Put(item.Name, ReadEntry(kind, group.Name, item));
         }
     }
 

@@ -13,6 +13,14 @@ namespace Hexrail.Engine;
 public sealed class Canvas : Component
 {
     private float m_match = 0.5f;
+    private UiSystem? m_ui;
+    private bool m_scaleKnown;
+    private float m_scale;
+    private Vec2 m_scaleScreen;
+    private Vec2 m_scaleReference;
+    private CanvasScaleMode m_scaleMode;
+    private float m_scaleMatch;
+    private float m_scaleInterface;
 
     /// <summary>The reference for a portrait screen (and for a landscape one without <see cref="LandscapeReferenceResolution"/>).</summary>
     public Vec2 ReferenceResolution { get; set; } = new(1080f, 1920f);
@@ -38,9 +46,32 @@ public sealed class Canvas : Component
         Orientation == CanvasOrientation.Landscape && LandscapeReferenceResolution is { } landscape ? landscape : ReferenceResolution;
 
     /// <summary>Pixels per canvas unit for the current screen size, times the world's <see cref="UiSystem.InterfaceScale"/>.</summary>
-    public float ScaleFactor => (ScaleMode == CanvasScaleMode.Expand
-        ? ComputeExpandScaleFactor(World.Input.ScreenSize, ActiveReferenceResolution)
-        : ComputeScaleFactor(World.Input.ScreenSize, ActiveReferenceResolution, m_match)) * (World.GetService<UiSystem>()?.InterfaceScale ?? 1f);
+    public float ScaleFactor
+    {
+        get
+        {
+            // Asked for at every element of every walk of the tree: worked out again only when what it depends on changed.
+            var screen = World.Input.ScreenSize;
+            var reference = ActiveReferenceResolution;
+            m_ui ??= World.GetService<UiSystem>();
+            var interfaceScale = m_ui?.InterfaceScale ?? 1f;
+            if (!m_scaleKnown || screen != m_scaleScreen || reference != m_scaleReference || ScaleMode != m_scaleMode
+                || m_match != m_scaleMatch || interfaceScale != m_scaleInterface)
+            {
+                m_scale = (ScaleMode == CanvasScaleMode.Expand
+                    ? ComputeExpandScaleFactor(screen, reference)
+                    : ComputeScaleFactor(screen, reference, m_match)) * interfaceScale;
+                m_scaleScreen = screen;
+                m_scaleReference = reference;
+                m_scaleMode = ScaleMode;
+                m_scaleMatch = m_match;
+                m_scaleInterface = interfaceScale;
+                m_scaleKnown = true;
+            }
+
+            return m_scale;
+        }
+    }
 
     /// <summary>The canvas's size in canvas units (the screen divided by <see cref="ScaleFactor"/>).</summary>
     public Vec2 Size => World.Input.ScreenSize / ScaleFactor;

@@ -11,6 +11,7 @@ namespace Hexrail.Engine;
 public sealed class LayoutGroup : Component
 {
     private readonly List<RectTransform> m_children = [];
+    private readonly List<Vec2> m_sizes = [];
 
     public LayoutAxis Axis { get; set; } = LayoutAxis.Vertical;
 
@@ -56,9 +57,11 @@ public sealed class LayoutGroup : Component
 
         // Child sizes first: the block's length decides where it starts.
         var total = gaps;
+        m_sizes.Clear();
         for (var i = 0; i < count; i++)
         {
             var childSize = ChildSize(frame, m_children[i], inner, shared, horizontal);
+            m_sizes.Add(childSize);
             total += horizontal ? childSize.X : childSize.Y;
         }
 
@@ -69,7 +72,7 @@ public sealed class LayoutGroup : Component
         for (var i = 0; i < count; i++)
         {
             var child = m_children[i];
-            var childSize = ChildSize(frame, child, inner, shared, horizontal);
+            var childSize = m_sizes[i];
 
             // Offsets of the child's top left corner from the group's top left corner, y measured downwards.
             float left;
