@@ -99,8 +99,8 @@ public sealed class OrientedLayout : Component
 
     internal void MarkStale() => m_dirty = true;
 
-    /// <summary>True when the screen changed size since the last <see cref="Apply"/>, or a placement changed.</summary>
-    internal bool IsStale => m_dirty || World.Input.ScreenSize != m_appliedScreen;
+    /// <summary>True when the screen (<paramref name="screen"/>, this world's) changed size since the last <see cref="Apply"/>, or a placement changed.</summary>
+    internal bool IsStaleFor(Vec2 screen) => m_dirty || screen != m_appliedScreen;
 
     /// <summary>The largest scale (at most 1) at which the rectangle, scaled about its pivot, keeps <paramref name="margin"/> from its parent's edges.</summary>
     internal static float FitScale(RectTransform rect, float margin)

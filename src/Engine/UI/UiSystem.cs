@@ -186,12 +186,13 @@ public sealed class UiSystem : IWorldSystem
     /// </summary>
     public void UpdateLayout()
     {
-        var orientation = Orientation;
+        var screen = m_world.Input.ScreenSize;
+        var orientation = Canvas.OrientationOf(screen);
         var cascade = false;
         for (var i = 0; i < m_oriented.Count; i++)
         {
             var layout = m_oriented[i];
-            if (cascade || layout.IsStale)
+            if (cascade || layout.IsStaleFor(screen))
             {
                 layout.Apply(orientation);
                 cascade = true;
@@ -351,10 +352,11 @@ public sealed class UiSystem : IWorldSystem
     {
         hit = default;
         SortCanvases();
+        var orientation = Orientation;
         for (var i = m_sorted.Count - 1; i >= 0; i--)
         {
             var canvas = m_sorted[i];
-            if (canvas.IsActiveAndEnabled && HitNode(canvas.SceneObject, RootState(canvas), canvas, point, ref hit))
+            if (canvas.IsActiveAndEnabled && HitNode(canvas.SceneObject, RootState(canvas), canvas, orientation, point, ref hit))
             {
                 return true;
             }
@@ -363,14 +365,14 @@ public sealed class UiSystem : IWorldSystem
         return false;
     }
 
-    private static bool HitNode(SceneObject node, in NodeState parent, Canvas root, Vec2 point, ref HitResult hit)
+    private static bool HitNode(SceneObject node, in NodeState parent, Canvas root, CanvasOrientation orientation, Vec2 point, ref HitResult hit)
     {
         if (!node.ActiveInHierarchy)
         {
             return false;
         }
 
-        var info = NodeInfo.Scan(node, root, Canvas.OrientationOf(root.World.Input.ScreenSize));
+        var info = NodeInfo.Scan(node, root, orientation);
         if (info.OtherCanvas || info.Hidden)
         {
             return false;
@@ -386,7 +388,7 @@ public sealed class UiSystem : IWorldSystem
         var transform = node.Transform;
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
-            if (HitNode(transform.GetChild(i).SceneObject, state, root, point, ref hit))
+            if (HitNode(transform.GetChild(i).SceneObject, state, root, orientation, point, ref hit))
             {
                 return true;
             }
