@@ -85,6 +85,26 @@ public sealed class PreferencesTests
     }
 
     [Fact]
+    public void ReadsOfTheSameStoreFollowEveryChange()
+    {
+        var prefs = Open(new MemoryFileSystem());
+        prefs.SetInt("a", 1);
+        prefs.SetFloat("b", 0.5f);
+        Assert.Equal((1, 0.5f), (prefs.GetInt("a"), prefs.GetFloat("b")));
+
+        prefs.SetString("a", "text");
+        Assert.Equal(("text", 0), (prefs.GetString("a"), prefs.GetInt("a")));
+
+        prefs.DeleteKey("a");
+        Assert.False(prefs.HasKey("a"));
+        Assert.Equal(0.5f, prefs.GetFloat("b"));
+
+        prefs.DeleteAll();
+        Assert.False(prefs.HasKey("b"));
+        Assert.Equal(7f, prefs.GetFloat("b", 7f));
+    }
+
+    [Fact]
     public void OnDiskTheFileIsWrittenInPlaceWithNothingLeftOver()
     {
         using var folder = new TempFolder();
@@ -106,6 +126,7 @@ public sealed class PreferencesTests
     [InlineData("{\"float\":{\"a\":\"lots\"}}")]
     [InlineData("{\"string\":{\"a\":null}}")]
     [InlineData("{\"bool\":{\"a\":true}}")]
+    [InlineData("{\"int\":{\"a\":1},\"bool\":{\"b\":true}}")]
     public void ACorruptFileIsKeptAsideReportedAndReplacedByAnEmptyStore(string contents)
     {
         var fs = new MemoryFileSystem();

@@ -52,6 +52,46 @@ public sealed class CanvasTests
         Assert.Equal(canvasHeight, canvas.Size.Y, 2);
     }
 
+    [Theory]
+    [InlineData("screen", 0.5f)]
+    [InlineData("match", 0.5625f)]
+    [InlineData("mode", 0.5625f)]
+    [InlineData("reference", 1f)]
+    [InlineData("landscape", 0.5f)]
+    [InlineData("interface", 1.4142135f)]
+    public void The_scale_factor_follows_each_change_of_what_it_depends_on(string change, float expected)
+    {
+        using var world = new World();
+        world.Input.ScreenSize = new Vec2(960f, 1080f);
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        Assert.Equal(0.70710677f, canvas.ScaleFactor, 5);
+
+        switch (change)
+        {
+            case "screen":
+                world.Input.ScreenSize = new Vec2(540f, 960f);
+                break;
+            case "match":
+                canvas.MatchWidthOrHeight = 1f;
+                break;
+            case "mode":
+                canvas.ScaleMode = CanvasScaleMode.Expand;
+                break;
+            case "reference":
+                canvas.ReferenceResolution = new Vec2(960f, 1080f);
+                break;
+            case "landscape":
+                world.Input.ScreenSize = new Vec2(1920f, 1080f);
+                canvas.LandscapeReferenceResolution = new Vec2(3840f, 2160f);
+                break;
+            case "interface":
+                world.Ui().InterfaceScale = 2f;
+                break;
+        }
+
+        Assert.Equal(expected, canvas.ScaleFactor, 5);
+    }
+
     [Fact]
     public void Without_a_landscape_reference_a_wide_screen_scales_the_portrait_reference()
     {
