@@ -37,6 +37,27 @@ internal struct CellSet : IEquatable<CellSet>
 
     public readonly int Count => BitOperations.PopCount(m_low) + BitOperations.PopCount(m_high);
 
+    public readonly bool IsEmpty => (m_low | m_high) == 0;
+
+    /// <summary>The lowest cell index in the set; the set must not be empty.</summary>
+    public readonly int First => m_low != 0 ? BitOperations.TrailingZeroCount(m_low) : 64 + BitOperations.TrailingZeroCount(m_high);
+
+    /// <summary>Whether the set shares a cell with <paramref name="other"/>.</summary>
+    public readonly bool Overlaps(in CellSet other) => ((m_low & other.m_low) | (m_high & other.m_high)) != 0;
+
+    /// <summary>The cells of both sets.</summary>
+    public static CellSet Union(in CellSet a, in CellSet b) => new() { m_low = a.m_low | b.m_low, m_high = a.m_high | b.m_high };
+
+    /// <summary>The cells of <paramref name="a"/> that are in <paramref name="b"/>.</summary>
+    public static CellSet Intersect(in CellSet a, in CellSet b) => new() { m_low = a.m_low & b.m_low, m_high = a.m_high & b.m_high };
+
+    /// <summary>The cells of <paramref name="a"/> that are not in <paramref name="b"/>.</summary>
+    public static CellSet Except(in CellSet a, in CellSet b) => new() { m_low = a.m_low & ~b.m_low, m_high = a.m_high & ~b.m_high };
+
+    /// <summary>How many of the cells are also in <paramref name="other"/>.</summary>
+    public readonly int CountWithin(in CellSet other) =>
+        BitOperations.PopCount(m_low & other.m_low) + BitOperations.PopCount(m_high & other.m_high);
+
     public readonly bool Equals(CellSet other) => m_low == other.m_low && m_high == other.m_high;
 
     public override readonly bool Equals(object? obj) => obj is CellSet other && Equals(other);

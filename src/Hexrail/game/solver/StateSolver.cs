@@ -51,10 +51,13 @@ public sealed class StateSolver
     private readonly int[] m_nextDirection;
     private readonly int[] m_stack;
     private readonly int[] m_inBlock;
-    private readonly int[] m_sourceSeen;
     private readonly int[] m_sourceCount;
-    private readonly int[] m_touched;
-    private int m_sourceStamp;
+
+    // The same board as sets, for the floods and the block search: each cell's neighbours (the Start among them),
+    // the Ends, and the cells next to each source.
+    private readonly CellSet[] m_cellNeighbours;
+    private CellSet m_ends;
+    private readonly CellSet[] m_sourceCells;
 
     // The steps of each depth, best first: direction, bound and what the memo needs of the state behind it.
     private readonly int[] m_route;
@@ -154,9 +157,23 @@ public sealed class StateSolver
         m_nextDirection = new int[cells];
         m_stack = new int[cells];
         m_inBlock = new int[cells];
-        m_sourceSeen = new int[board.SourceCount];
         m_sourceCount = new int[board.SourceCount];
-        m_touched = new int[board.SourceCount];
+        m_cellNeighbours = new CellSet[cells];
+        m_sourceCells = new CellSet[board.SourceCount];
+        for (var cell = 0; cell < cells; cell++)
+        {
+            if (m_isEnd[cell])
+                m_ends.Add(cell);
+            for (var direction = 0; direction < 6; direction++)
+            {
+                var next = m_neighbours[(cell * 6) + direction];
+                if (next >= 0)
+                    m_cellNeighbours[cell].Add(next);
+                var source = m_neighbourSources[(cell * 6) + direction];
+                if (source >= 0)
+                    m_sourceCells[source].Add(cell);
+            }
+        }
         m_route = new int[cells];
         m_bestRoute = new int[cells];
         m_incumbentRoute = new int[cells];
@@ -913,27 +930,27 @@ public sealed class StateSolver
     /// <summary>Whether an End can be reached over unclaimed free cells within the track left after <paramref name="departures"/>.</summary>
     private bool CanReachEnd(int head, int departures)
     {
-        var stamp = ++m_seenStamp;
-        m_seen[head] = stamp;
-        m_distance[head] = 0;
-        m_queue[0] = head;
-        int read = 0, write = 1;
-        while (read < write)
+        // Breadth-first a ring at a time: the ring's neighbours, then those not reached before and not claimed.
+        var open = CellSet.Except(m_everything, m_claimed);
+        open = CellSet.Except(open, m_ends);
+        var reached = default(CellSet);
+        reached.Add(head);
+        var ring = reached;
+        for (var distance = 1; departures + distance <= m_budget; distance++)
         {
-            var cell = m_queue[read++];
-            var distance = m_distance[cell] + 1;
-            for (var direction = 0; direction < 6; direction++)
+            var around = default(CellSet);
+            while (!ring.IsEmpty)
             {
-                var next = m_neighbours[(cell * 6) + direction];
-                if (next < 0 || m_seen[next] == stamp || m_claimed.Contains(next))
-                    continue;
-                // Arriving on an End ends the level, so a route never passes through one.
-                if (m_isEnd[next])
-                    return departures + distance <= m_budget;
-                m_seen[next] = stamp;
-                m_distance[next] = distance;
-                m_queue[write++] = next;
+                var cell = ring.First;
+                ring.Remove(cell);
+                around = CellSet.Union(around, m_cellNeighbours[cell]);
             }
+            if (around.Overlaps(m_ends))
+                return true;
+            ring = CellSet.Intersect(CellSet.Except(around, reached), open);
+            if (ring.IsEmpty)
+                return false;
+            reached = CellSet.Union(reached, ring);
         }
         return false;
     }
@@ -953,21 +970,24 @@ public sealed class StateSolver
         if (m_budgetMatters && !CanReachEnd(head, departures))
             return -1;
 
-        // Depth-first from the head; the goal vertex sits above it with discovery time 0, the head has 1.
-        var stamp = ++m_seenStamp;
-        m_seen[head] = stamp;
+        // Depth-first from the head over the open cells; the goal vertex sits above it with discovery time 0, the
+        // head has 1. Every edge off the tree joins a cell to one of its ancestors, all seen when the cell is, so a
+        // cell's low point is settled from its seen neighbours when it is reached, and from its children after.
+        var open = CellSet.Except(m_allowed, m_claimed);
+        open = CellSet.Except(open, m_ends);
+        var seen = default(CellSet);
+        seen.Add(head);
         m_discovery[head] = 1;
         m_low[head] = 1;
-        m_nextDirection[head] = 0;
         m_stack[0] = head;
         m_queue[0] = head;
         int top = 1, visited = 1, time = 1;
-        var reachesGoal = false;
+        var reachesGoal = m_cellNeighbours[head].Overlaps(m_ends);
         while (top > 0)
         {
             var cell = m_stack[top - 1];
-            var direction = m_nextDirection[cell];
-            if (direction == 6)
+            var unseen = CellSet.Except(CellSet.Intersect(m_cellNeighbours[cell], open), seen);
+            if (unseen.IsEmpty)
             {
                 top--;
                 if (top > 0)
@@ -977,34 +997,29 @@ public sealed class StateSolver
                 }
                 continue;
             }
-            m_nextDirection[cell] = direction + 1;
 
-            var next = m_neighbours[(cell * 6) + direction];
-            if (next == head)
+            var next = unseen.First;
+            var around = m_cellNeighbours[next];
+            var low = ++time;
+            m_discovery[next] = low;
+            if (around.Overlaps(m_ends))
             {
-                // The head is claimed, yet an edge back to it keeps the cells between in its block.
-                m_low[cell] = Math.Min(m_low[cell], 1);
-                continue;
-            }
-            if (next < 0 || m_claimed.Contains(next))
-                continue;
-            if (m_isEnd[next])
-            {
-                m_low[cell] = 0;
+                low = 0;
                 reachesGoal = true;
-                continue;
             }
-            if (!m_allowed.Contains(next))
-                continue;
-            if (m_seen[next] == stamp)
+            else
             {
-                m_low[cell] = Math.Min(m_low[cell], m_discovery[next]);
-                continue;
+                var back = CellSet.Intersect(around, seen);
+                while (!back.IsEmpty)
+                {
+                    var ancestor = back.First;
+                    back.Remove(ancestor);
+                    low = Math.Min(low, m_discovery[ancestor]);
+                }
             }
-            m_seen[next] = stamp;
-            m_discovery[next] = m_low[next] = ++time;
+            m_low[next] = low;
+            seen.Add(next);
             m_parent[next] = cell;
-            m_nextDirection[next] = 0;
             m_stack[top++] = next;
             m_queue[visited++] = next;
         }
@@ -1013,47 +1028,38 @@ public sealed class StateSolver
 
         // In discovery order a parent comes before its children; a child stays in the block unless its parent
         // cuts it off from the goal.
-        m_inBlock[head] = stamp;
-        m_block = default;
-        var sourceStamp = ++m_sourceStamp;
-        var touched = 0;
+        var inBlock = default(CellSet);
+        inBlock.Add(head);
         for (var i = 1; i < visited; i++)
         {
             var cell = m_queue[i];
             var parent = m_parent[cell];
-            if (m_inBlock[parent] != stamp || m_low[cell] >= m_discovery[parent])
+            if (!inBlock.Contains(parent) || m_low[cell] >= m_discovery[parent])
                 continue;
-            m_inBlock[cell] = stamp;
-            m_block.Add(cell);
-
-            for (var direction = 0; direction < 6; direction++)
-            {
-                var source = m_neighbourSources[(cell * 6) + direction];
-                if (source < 0 || m_left[source] < 1)
-                    continue;
-                if (m_sourceSeen[source] != sourceStamp)
-                {
-                    m_sourceSeen[source] = sourceStamp;
-                    m_sourceCount[source] = 0;
-                    m_touched[touched++] = source;
-                }
-                m_sourceCount[source]++;
-            }
+            inBlock.Add(cell);
         }
+        inBlock.Remove(head);
+        m_block = inBlock;
 
+        // Each arrival takes at most one item from each source next to it, and wood needs an empty trailer.
         int trailers = 0, wood = 0;
         var empty = m_trailers - m_loaded;
         m_cargo = m_memoOn ? (ulong)empty << m_emptyShift : 0;
-        for (var i = 0; i < touched; i++)
+        for (var source = 0; source < m_left.Length; source++)
         {
-            var source = m_touched[i];
-            var items = Math.Min(m_left[source], m_sourceCount[source]);
+            var left = m_left[source];
+            if (left < 1)
+                continue;
+            var near = inBlock.CountWithin(m_sourceCells[source]);
+            if (near == 0)
+                continue;
+            var items = Math.Min(left, near);
             if (m_isTrailerSource[source])
                 trailers += items;
             else
                 wood += items;
             if (m_memoOn)
-                m_cargo |= (ulong)m_left[source] << m_cargoShift[source];
+                m_cargo |= (ulong)left << m_cargoShift[source];
         }
         return Math.Min(wood, empty + trailers);
     }
