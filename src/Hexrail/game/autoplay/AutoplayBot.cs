@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Hexrail.Solver;
 using Vettle;
@@ -266,8 +267,13 @@ public sealed class AutoplayBot : IInputSource
 
         if (m_plansAhead.Remove(text, out var ahead))
         {
-            // Waits for it if it is not done yet; a failure comes out as the planner's own exception.
-            return Planned(text, path, ahead.GetAwaiter().GetResult());
+            // Waits for it if it is not done yet (the course's time lost to the search, in the log); a failure comes
+            // out as the planner's own exception.
+            var waiting = ahead.IsCompleted ? 0 : Stopwatch.GetTimestamp();
+            var route = ahead.GetAwaiter().GetResult();
+            if (waiting != 0)
+                m_world.Log.Debug(Invariant($"autoplay: waited {Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:F1} ms for the route of level {levelIndex}"));
+            return Planned(text, path, route);
         }
 
         LevelData level;

@@ -860,7 +860,12 @@ public sealed class StateSolver
 
             m_claimed.Add(next);
             var taken = Collect(next);
-            var future = Bound(next, depth + 1);
+
+            // The step's cells are some of the node's others, so what those hold bounds it too: a step that cannot
+            // do better even so is not searched for its own cells.
+            var others = block;
+            others.Remove(next);
+            var future = m_loaded + Collectable(others) <= m_best ? -1 : Bound(next, depth + 1);
             var bound = m_loaded + future;
             Uncollect(next, taken);
             m_claimed.Remove(next);
@@ -1040,8 +1045,16 @@ public sealed class StateSolver
         }
         inBlock.Remove(head);
         m_block = inBlock;
+        return Collectable(inBlock);
+    }
 
-        // Each arrival takes at most one item from each source next to it, and wood needs an empty trailer.
+    /// <summary>
+    /// The most wood still collectable over <paramref name="cells"/>, and the cargo that matters in
+    /// <see cref="m_cargo"/>: each arrival takes at most one item from each source next to it, and wood needs an
+    /// empty trailer. More cells never collect less.
+    /// </summary>
+    private int Collectable(in CellSet cells)
+    {
         int trailers = 0, wood = 0;
         var empty = m_trailers - m_loaded;
         m_cargo = m_memoOn ? (ulong)empty << m_emptyShift : 0;
@@ -1050,7 +1063,7 @@ public sealed class StateSolver
             var left = m_left[source];
             if (left < 1)
                 continue;
-            var near = inBlock.CountWithin(m_sourceCells[source]);
+            var near = cells.CountWithin(m_sourceCells[source]);
             if (near == 0)
                 continue;
             var items = Math.Min(left, near);
