@@ -99,6 +99,26 @@ public sealed class LevelSolverTests
         Assert.Equal((RouteResult.Won, result.BestResources), (replay.Result, replay.Resources));
     }
 
+    // The levels whose route is made short within a limit of states: a search that took other steps, or counted
+    // them otherwise, would end on another route. Level 8 and 10 have cells past the first 64.
+    [Theory]
+    [InlineData(4, "4444435001111105444444")]
+    [InlineData(8, "111121505555440444434332342322221211110100")]
+    [InlineData(10, "0110005554443332450000111122223320005555544444333332221")]
+    public void The_best_route_alone_is_the_solves_and_stays_the_same(int index, string route)
+    {
+        var board = SolverBoard.FromLevel(Boards.Shipped(index));
+
+        var alone = LevelSolver.BestRoute(board);
+
+        Assert.Equal(Boards.Route(route), alone);
+        Assert.Equal(LevelSolver.Solve(board).BestRoute, alone);
+    }
+
+    [Fact]
+    public void The_best_route_alone_of_a_level_that_cannot_be_won_is_empty() =>
+        Assert.Empty(LevelSolver.BestRoute(SolverBoard.FromLevel(Boards.Fixture("unwinnable.txt"))));
+
     [Fact]
     public void A_board_with_more_free_cells_than_the_search_holds_is_refused()
     {

@@ -96,7 +96,7 @@ public sealed class AutoplayBot : IInputSource
         }
 
         var board = SolverBoard.FromLevel(level);
-        return board.FreeCellCount > LevelSolver.MaxFreeCells ? [] : LevelSolver.Solve(board).BestRoute;
+        return board.FreeCellCount > LevelSolver.MaxFreeCells ? [] : LevelSolver.BestRoute(board);
     }
 
     /// <summary>

@@ -29,7 +29,17 @@ public sealed class LevelSolver
         Solve(SolverBoard.FromLevel(level), options);
 
     /// <exception cref="ArgumentException">The board has more free cells than <see cref="MaxFreeCells"/>, or a limit of the options is below 1.</exception>
-    public static SolveResult Solve(SolverBoard board, SolverOptions? options = null)
+    public static SolveResult Solve(SolverBoard board, SolverOptions? options = null) => Checked(board, options).Run(countRoutes: true);
+
+    /// <summary>
+    /// The <see cref="SolveResult.BestRoute"/> of <see cref="Solve"/>, the same steps, without counting the winning
+    /// routes (the bot needs only the route); empty when the level cannot be won.
+    /// </summary>
+    /// <exception cref="ArgumentException">The board has more free cells than <see cref="MaxFreeCells"/>, or a limit of the options is below 1.</exception>
+    public static ImmutableArray<int> BestRoute(SolverBoard board, SolverOptions? options = null) =>
+        Checked(board, options).Run(countRoutes: false).BestRoute;
+
+    private static LevelSolver Checked(SolverBoard board, SolverOptions? options)
     {
         ArgumentNullException.ThrowIfNull(board);
         options ??= SolverOptions.Default;
@@ -40,13 +50,14 @@ public sealed class LevelSolver
             throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
                 $"The level has {board.FreeCellCount} free cells; the solver handles at most {MaxFreeCells}."), nameof(board));
         }
-        return new LevelSolver(board, options).Run();
+        return new LevelSolver(board, options);
     }
 
     /// <summary>The most free cells a board may have: they and the Start share one set of 128 cells.</summary>
     public const int MaxFreeCells = CellSet.Capacity - 1;
 
-    private SolveResult Run()
+    /// <param name="countRoutes">False leaves <see cref="SolveResult.WinningRoutes"/> at none counted, and its states out.</param>
+    private SolveResult Run(bool countRoutes)
     {
         var shortest = m_board.HasStart ? ShortestRoute() : [];
         if (shortest.IsEmpty || shortest.Length > m_board.TrackPieces)
@@ -69,7 +80,7 @@ public sealed class LevelSolver
         var answer = new RouteAnswer();
         solver.FindShortestBest(start, answer, m_options.MaxStates);
         var states = answer.StatesExplored;
-        var routes = solver.CountRoutes(start, m_options.RouteCountCap, ref states);
+        var routes = countRoutes ? solver.CountRoutes(start, m_options.RouteCountCap, ref states) : 0;
 
         return new SolveResult
         {
