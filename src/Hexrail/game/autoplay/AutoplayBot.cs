@@ -100,10 +100,11 @@ public sealed class AutoplayBot : IInputSource
     }
 
     /// <summary>
-    /// Starts planning the routes of <paramref name="levelIndices"/> at once, each on a worker thread, so a course
-    /// of levels does not stop at each start to search its route: the same routes, found beside the play of the
-    /// levels before. Only the built-in planner runs ahead (another may not be safe off the main thread); a
-    /// level whose text cannot be read or parsed is left to the usual plan, which reports it.
+    /// Starts planning the routes of <paramref name="levelIndices"/> on worker threads, so a course of levels does
+    /// not stop at each start to search its route: the same routes, found beside the play of the levels before.
+    /// Levels are searched in the order given (the order the course needs them), each text once, as many at a time
+    /// as leave the main thread a core of its own. Only the built-in planner runs ahead (another may not be safe off
+    /// the main thread); a level whose text cannot be read or parsed is left to the usual plan, which reports it.
     /// </summary>
     public void PlanAhead(IEnumerable<int> levelIndices)
     {
@@ -113,6 +114,7 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
+        var queue = new List<(LevelData Level, TaskCompletionSource<IReadOnlyList<int>> Plan)>();
         foreach (var index in levelIndices)
         {
             var path = GridGenerator.LevelResourcePath(index);
@@ -132,7 +134,32 @@ public sealed class AutoplayBot : IInputSource
                 continue;
             }
 
-            m_plansAhead[text] = Task.Run(() => BestRoute(level));
+            var plan = new TaskCompletionSource<IReadOnlyList<int>>(TaskCreationOptions.RunContinuationsAsynchronously);
+            m_plansAhead[text] = plan.Task;
+            queue.Add((level, plan));
+        }
+
+        // Each worker takes the next level still to search.
+        var taken = -1;
+        var workers = Math.Min(queue.Count, Math.Max(1, Environment.ProcessorCount - 1));
+        for (var i = 0; i < workers; i++)
+        {
+            Task.Run(() =>
+            {
+                for (var next = Interlocked.Increment(ref taken); next < queue.Count; next = Interlocked.Increment(ref taken))
+                {
+                    var (level, plan) = queue[next];
+                    try
+                    {
+                        plan.SetResult(BestRoute(level));
+                    }
+                    catch (Exception ex)
+                    {
+                        // Handed to the plan that waits for it, as the planner's own exception.
+                        plan.SetException(ex);
+                    }
+                }
+            });
         }
     }
 
