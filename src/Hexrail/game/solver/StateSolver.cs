@@ -27,7 +27,7 @@ namespace Hexrail.Solver;
 /// </remarks>
 public sealed class StateSolver
 {
-    /// <summary>The state limit of a solve when none is given: about ten seconds on the most open boards (a state costs about 5 µs there).</summary>
+    /// <summary>The state limit of a solve when none is given: about five seconds on the most open boards (a state costs about 2.5 µs there).</summary>
     public const long DefaultMaxStates = 2_000_000;
 
     // Searches check for a cancellation every this many states.
