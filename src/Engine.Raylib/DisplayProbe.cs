@@ -12,6 +12,8 @@ public static unsafe partial class DisplayProbe
 {
     private const string GlDrivers = "install the graphics drivers (Debian and Ubuntu: apt install libgl1-mesa-dri libglx-mesa0; or the graphics card's own driver)";
 
+    private const string NoCoreContext = "no OpenGL driver: an OpenGL 3.3 context cannot be made (Mesa's DRI driver, such as swrast_dri.so, may be missing); " + GlDrivers;
+
     // GLX and GLX_ARB_create_context values.
     private const int GlxXRenderable = 0x8012;
     private const int GlxDrawableType = 0x8010;
@@ -23,6 +25,9 @@ public static unsafe partial class DisplayProbe
     private const int GlxContextMinorVersion = 0x2092;
     private const int GlxContextProfileMask = 0x9126;
     private const int GlxContextCoreProfileBit = 0x1;
+
+    // GLX_MESA_query_renderer's query for the highest core profile version the driver offers.
+    private const int GlxRendererOpenGlCoreProfileVersion = 0x818B;
 
     private static readonly Lock s_gate = new();
     private static IntPtr s_connection;
@@ -148,6 +153,15 @@ public static unsafe partial class DisplayProbe
             return "no OpenGL driver: GLX offers no way to draw in a window (Mesa's GLX driver libGLX_mesa.so.0 may be missing); " + GlDrivers;
         }
 
+        var screen = XDefaultScreen(display);
+        if (CoreVersionOf(display, screen, gl, getProcAddress) is { } version)
+        {
+            // Mesa's drivers say which versions they make: no context is made and dropped only to find out (on
+            // llvmpipe that is 6 to 9 ms on the way to the window, with a thread per core started and stopped).
+            _ = XFree((IntPtr)configs);
+            return version.Major > 3 || (version.Major == 3 && version.Minor >= 3) ? null : NoCoreContext;
+        }
+
         var name = "glXCreateContextAttribsARB\0"u8;
         IntPtr createAddress;
         fixed (byte* bytes = name)
@@ -181,12 +195,41 @@ public static unsafe partial class DisplayProbe
                 destroyContext(display, context);
             }
 
-            return "no OpenGL driver: an OpenGL 3.3 context cannot be made (Mesa's DRI driver, such as swrast_dri.so, may be missing); " + GlDrivers;
+            return NoCoreContext;
         }
 
         destroyContext(display, context);
         _ = XSync(display, 0);
         return null;
+    }
+
+    /// <summary>
+    /// The highest OpenGL core profile version the display's driver makes, when it says so through
+    /// GLX_MESA_query_renderer (Mesa's drivers do, when they are loaded); null when it does not say.
+    /// </summary>
+    private static (uint Major, uint Minor)? CoreVersionOf(IntPtr display, int screen, IntPtr gl, delegate* unmanaged<byte*, IntPtr> getProcAddress)
+    {
+        var extensionsOf = (delegate* unmanaged<IntPtr, int, byte*>)Export(gl, "glXQueryExtensionsString");
+        if (extensionsOf is null || Marshal.PtrToStringUTF8((IntPtr)extensionsOf(display, screen)) is not { } extensions
+            || !(" " + extensions + " ").Contains(" GLX_MESA_query_renderer ", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        IntPtr address;
+        fixed (byte* bytes = "glXQueryRendererIntegerMESA\0"u8)
+        {
+            address = getProcAddress(bytes);
+        }
+
+        if (address == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        var query = (delegate* unmanaged<IntPtr, int, int, int, uint*, int>)address;
+        var values = stackalloc uint[3];
+        return query(display, screen, 0, GlxRendererOpenGlCoreProfileVersion, values) != 0 ? (values[0], values[1]) : null;
     }
 
     private static void* Export(IntPtr library, string name) =>

@@ -9,20 +9,25 @@ namespace Hexrail.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class MissingGlTests(DisplayFixture display)
 {
-    [Fact]
-    public void Without_Mesa_s_DRI_driver_the_window_refuses_in_one_line()
+    /// <summary>Mesa without its DRI driver, and Mesa held to a version below 3.3 (as an old driver would be).</summary>
+    [Theory]
+    [InlineData("LIBGL_DRIVERS_PATH", null)]
+    [InlineData("MESA_GL_VERSION_OVERRIDE", "3.2")]
+    [InlineData("MESA_GL_VERSION_OVERRIDE", "3.0")]
+    public void Without_an_OpenGL_3_3_driver_the_window_refuses_in_one_line(string variable, string? value)
     {
         display.SkipUnlessAvailable();
         using var temp = new TempFolder();
 
         var (code, output, error) = GameProcess.Run(
-            GameProcess.StartInfo(["--frames", "5", "--data-dir", temp.Path], new Dictionary<string, string?> { ["LIBGL_DRIVERS_PATH"] = temp.File("no-drivers") }),
+            GameProcess.StartInfo(["--frames", "5", "--data-dir", temp.Path], new Dictionary<string, string?> { [variable] = value ?? temp.File("no-drivers") }),
             TimeSpan.FromSeconds(60));
 
         Assert.True(code == ExitCodes.Failure, $"exit {code}: {error}");
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("error: the game window cannot open: no OpenGL driver: ", line, StringComparison.Ordinal);
+        Assert.Contains("an OpenGL 3.3 context cannot be made", line, StringComparison.Ordinal);
         Assert.Contains("apt install libgl1-mesa-dri libglx-mesa0", line, StringComparison.Ordinal);
     }
 
