@@ -2,7 +2,8 @@ namespace Hexrail.Engine.Raylib;
 
 /// <summary>
 /// Starts, on worker threads, what opening a window waits for but needs no window: the search for the system's
-/// fonts and the display's probe (<see cref="DisplayProbe.Begin"/>, with what it asks of standard error). A
+/// fonts and the display's probe (<see cref="DisplayProbe.Begin"/>, with what it asks of standard error); and
+/// leaves X11's compose table empty for the window (<see cref="ComposeTable"/>). A
 /// launcher calls it as soon as a window is likely; the next <see cref="RaylibHost.Run"/> finds them done, or
 /// waits for them.
 /// </summary>
@@ -13,6 +14,9 @@ public static class WindowWarmUp
 
     public static void Begin()
     {
+        // First, while no other thread runs native code.
+        ComposeTable.LeaveEmpty();
+
         // The fonts first: the probe's loading of the GL driver holds the dynamic loader's lock for a while, and
         // the font search loads fontconfig.
         lock (s_gate)

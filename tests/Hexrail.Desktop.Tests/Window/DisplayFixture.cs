@@ -15,6 +15,9 @@ public sealed class DisplayFixture : IDisposable
 
     public DisplayFixture()
     {
+        // The window tests' keys and clicks reach the window as they reach the game's, whose start leaves X11's
+        // compose table empty.
+        ComposeTable.LeaveEmpty();
         if (DisplayProbe.IsAvailable(out var reason))
         {
             return;
