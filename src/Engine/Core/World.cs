@@ -797,8 +797,12 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Called after an object's active flag or parent changed.</summary>
+    /// <summary>Counts every reparenting and switch of an object on or off, so a cache of the tree's shape can tell it is out of date.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     internal void OnHierarchyChanged(SceneObject sceneObject)
     {
+        HierarchyVersion++;
         if (sceneObject.IsDestroyed)
         {
             return;

@@ -22,18 +22,50 @@ public sealed class Canvas : Component
     private float m_scaleMatch;
     private float m_scaleInterface;
 
+    private Vec2 m_reference = new(1080f, 1920f);
+    private Vec2? m_landscapeReference;
+    private CanvasScaleMode m_mode;
+
     /// <summary>The reference for a portrait screen (and for a landscape one without <see cref="LandscapeReferenceResolution"/>).</summary>
-    public Vec2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vec2 ReferenceResolution
+    {
+        get => m_reference;
+        set
+        {
+            m_reference = value;
+            UiSystem.MarkLayoutDirty(this);
+        }
+    }
 
     /// <summary>The reference for a screen wider than tall; null uses <see cref="ReferenceResolution"/> in both orientations.</summary>
-    public Vec2? LandscapeReferenceResolution { get; set; }
+    public Vec2? LandscapeReferenceResolution
+    {
+        get => m_landscapeReference;
+        set
+        {
+            m_landscapeReference = value;
+            UiSystem.MarkLayoutDirty(this);
+        }
+    }
 
-    public CanvasScaleMode ScaleMode { get; set; }
+    public CanvasScaleMode ScaleMode
+    {
+        get => m_mode;
+        set
+        {
+            m_mode = value;
+            UiSystem.MarkLayoutDirty(this);
+        }
+    }
 
     public float MatchWidthOrHeight
     {
         get => m_match;
-        set => m_match = MathX.Clamp01(value);
+        set
+        {
+            m_match = MathX.Clamp01(value);
+            UiSystem.MarkLayoutDirty(this);
+        }
     }
 
     public int SortOrder { get; set; }

@@ -6,24 +6,56 @@ namespace Hexrail.Engine;
 /// keep their own size unless <see cref="ControlChildWidth"/> or <see cref="ControlChildHeight"/> is set: then
 /// the group shares its inner length equally along the axis, and gives its full inner size across it. The block of
 /// children is placed in the inner area by <see cref="ChildAlignment"/>. The world's <see cref="UiSystem"/> lays
-/// out every enabled group after input and again before drawing; <see cref="ApplyLayout"/> does it at once.
+/// out every enabled group after input and again before drawing, when something they read changed;
+/// <see cref="ApplyLayout"/> does it at once.
 /// </summary>
 public sealed class LayoutGroup : Component
 {
     private readonly List<RectTransform> m_children = [];
     private readonly List<Vec2> m_sizes = [];
 
-    public LayoutAxis Axis { get; set; } = LayoutAxis.Vertical;
+    private LayoutAxis m_axis = LayoutAxis.Vertical;
+    private float m_spacing;
+    private UiPadding m_padding;
+    private UiAlignment m_childAlignment = UiAlignment.TopLeft;
+    private bool m_controlChildWidth;
+    private bool m_controlChildHeight;
 
-    public float Spacing { get; set; }
+    public LayoutAxis Axis
+    {
+        get => m_axis;
+        set => Set(ref m_axis, value);
+    }
 
-    public UiPadding Padding { get; set; }
+    public float Spacing
+    {
+        get => m_spacing;
+        set => Set(ref m_spacing, value);
+    }
 
-    public UiAlignment ChildAlignment { get; set; } = UiAlignment.TopLeft;
+    public UiPadding Padding
+    {
+        get => m_padding;
+        set => Set(ref m_padding, value);
+    }
 
-    public bool ControlChildWidth { get; set; }
+    public UiAlignment ChildAlignment
+    {
+        get => m_childAlignment;
+        set => Set(ref m_childAlignment, value);
+    }
 
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildWidth
+    {
+        get => m_controlChildWidth;
+        set => Set(ref m_controlChildWidth, value);
+    }
+
+    public bool ControlChildHeight
+    {
+        get => m_controlChildHeight;
+        set => Set(ref m_controlChildHeight, value);
+    }
 
     public RectTransform RectTransform => SceneObject.GetOrAddRectTransform();
 
@@ -114,6 +146,13 @@ public sealed class LayoutGroup : Component
     {
         var index = (int)alignment;
         return ((index % 3) * 0.5f, (index / 3) * 0.5f);
+    }
+
+    // Any new setting lays the groups out again at the next pass (set once when a view is built).
+    private void Set<T>(ref T field, T value)
+    {
+        field = value;
+        UiSystem.MarkLayoutDirty(this);
     }
 
     protected override void OnCreate() => SceneObject.GetOrAddRectTransform();

@@ -15,15 +15,41 @@ namespace Hexrail.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vec2 m_anchorMin = new(0.5f, 0.5f);
+    private Vec2 m_anchorMax = new(0.5f, 0.5f);
+    private Vec2 m_pivot = new(0.5f, 0.5f);
+    private Vec2 m_anchoredPosition;
+    private Vec2 m_sizeDelta = new(100f, 100f);
 
-    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMin
+    {
+        get => m_anchorMin;
+        set => Set(ref m_anchorMin, value);
+    }
 
-    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMax
+    {
+        get => m_anchorMax;
+        set => Set(ref m_anchorMax, value);
+    }
 
-    public Vec2 AnchoredPosition { get; set; }
+    public Vec2 Pivot
+    {
+        get => m_pivot;
+        set => Set(ref m_pivot, value);
+    }
 
-    public Vec2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vec2 AnchoredPosition
+    {
+        get => m_anchoredPosition;
+        set => Set(ref m_anchoredPosition, value);
+    }
+
+    public Vec2 SizeDelta
+    {
+        get => m_sizeDelta;
+        set => Set(ref m_sizeDelta, value);
+    }
 
     /// <summary>The unscaled rectangle relative to the pivot, in canvas units.</summary>
     public UiRect Rect
@@ -83,6 +109,26 @@ public sealed class RectTransform : Component
         SizeDelta = new Vec2(-(left + right), -(bottom + top));
         AnchoredPosition = new Vec2(left, bottom) - (Pivot * new Vec2(left + right, bottom + top));
     }
+
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> are the same to the bit (a zero's sign and a NaN's payload included).</summary>
+    internal static bool SameBits(Vec2 a, Vec2 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y);
+
+    // Groups lay out from these fields: a new value means laying out again; the same one (a group's own pass over
+    // laid-out children) does not.
+    private void Set(ref Vec2 field, Vec2 value)
+    {
+        if (!SameBits(field, value))
+        {
+            field = value;
+            UiSystem.MarkLayoutDirtyIfRead(this);
+        }
+    }
+
+    protected override void OnEnable() => UiSystem.MarkLayoutDirty(this);
+
+    protected override void OnDisable() => UiSystem.MarkLayoutDirty(this);
 
     internal UiFrame ComputeFrame()
     {

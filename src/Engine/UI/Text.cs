@@ -8,7 +8,17 @@ public sealed class Text : Graphic
     public string Value
     {
         get => m_value;
-        set => m_value = value ?? string.Empty;
+        set
+        {
+            value ??= string.Empty;
+            var changed = !string.Equals(m_value, value, StringComparison.Ordinal);
+            m_value = value;
+            if (changed)
+            {
+                // No group sizes to its text today; the mark keeps one that would from missing a change.
+                UiSystem.MarkLayoutDirtyIfRead(this);
+            }
+        }
     }
 
     /// <summary>Height of a line in canvas units.</summary>

@@ -34,6 +34,12 @@ public sealed class UiSystem : IWorldSystem
     private bool m_touching;
     private float m_interfaceScale = 1f;
 
+    // What the layout groups were last laid out for: a pass that changes nothing leaves nothing to do until one of
+    // these changes, or a setter of something a group reads marks the layout dirty.
+    private bool m_layoutDirty = true;
+    private Vec2 m_laidOutScreen;
+    private int m_laidOutHierarchy;
+
     internal UiSystem(World world)
     {
         m_world = world;
@@ -101,6 +107,7 @@ public sealed class UiSystem : IWorldSystem
 
             // Every placement that fits itself to its parent must be worked out again.
             m_interfaceScale = scale;
+            m_layoutDirty = true;
             for (var i = 0; i < m_oriented.Count; i++)
             {
                 m_oriented[i].MarkStale();
@@ -138,23 +145,88 @@ public sealed class UiSystem : IWorldSystem
 
     internal void Register(Canvas canvas)
     {
+        m_layoutDirty = true;
         if (!m_canvases.Contains(canvas))
         {
             m_canvases.Add(canvas);
         }
     }
 
-    internal void Unregister(Canvas canvas) => m_canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        m_layoutDirty = true;
+        m_canvases.Remove(canvas);
+    }
 
     internal void Register(LayoutGroup group)
     {
+        m_layoutDirty = true;
         if (!m_layouts.Contains(group))
         {
             m_layouts.Add(group);
         }
     }
 
-    internal void Unregister(LayoutGroup group) => m_layouts.Remove(group);
+    internal void Unregister(LayoutGroup group)
+    {
+        m_layoutDirty = true;
+        m_layouts.Remove(group);
+    }
+
+    /// <summary>How many times the layout groups were laid out (a frame with nothing changed adds none).</summary>
+    internal int LayoutPasses { get; private set; }
+
+    /// <summary>Something a layout group reads changed: the groups are laid out again at the next <see cref="UpdateLayout"/>.</summary>
+    internal void MarkLayoutDirty() => m_layoutDirty = true;
+
+    /// <summary>Marks the layout of <paramref name="component"/>'s world dirty, when it is on an object and the world has a UI yet.</summary>
+    internal static void MarkLayoutDirty(Component component)
+    {
+        if (component.SceneObjectOrNull is { } sceneObject && sceneObject.World.GetService<UiSystem>() is { } ui)
+        {
+            ui.m_layoutDirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Marks the layout dirty when a layout group reads what is on <paramref name="component"/>'s object: a group
+    /// reads its own rectangle, its ancestors' (its frame) and its children's. A thumbstick's knob moved every
+    /// frame, or a bar's fill, is read by none.
+    /// </summary>
+    internal static void MarkLayoutDirtyIfRead(Component component)
+    {
+        if (component.SceneObjectOrNull is { } sceneObject
+            && sceneObject.World.GetService<UiSystem>() is { m_layoutDirty: false } ui
+            && ui.GroupReads(sceneObject))
+        {
+            ui.m_layoutDirty = true;
+        }
+    }
+
+    private bool GroupReads(SceneObject sceneObject)
+    {
+        if (m_layouts.Count == 0)
+        {
+            return false;
+        }
+
+        // Any group counts here, on or off: one switched on marks the layout dirty itself.
+        var transform = sceneObject.Transform;
+        if (sceneObject.GetComponent<LayoutGroup>() is not null || transform.Parent?.SceneObject.GetComponent<LayoutGroup>() is not null)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < m_layouts.Count; i++)
+        {
+            if (m_layouts[i].Transform.IsChildOf(transform))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     internal void Register(OrientedLayout layout)
     {
@@ -182,7 +254,10 @@ public sealed class UiSystem : IWorldSystem
     /// Lays out now: first the <see cref="OrientedLayout"/> placements that are out of date (the screen changed
     /// size, or they are new), then every enabled layout group, each in the order they were enabled (parents
     /// before children when built together). Once one placement is applied, every later one is too, so a child
-    /// that fits itself to its parent sees the parent's new size.
+    /// that fits itself to its parent sees the parent's new size. The groups are skipped when nothing they read
+    /// changed since their last pass and that pass moved nothing (laying them out again would give the same
+    /// rectangles): the screen's size, the tree's shape and activity, and every setter of a rectangle, a group, a
+    /// canvas's scale, a text or the interface scale are watched.
     /// </summary>
     public void UpdateLayout()
     {
@@ -199,9 +274,32 @@ public sealed class UiSystem : IWorldSystem
             }
         }
 
-        for (var i = 0; i < m_layouts.Count; i++)
+        var hierarchy = m_world.HierarchyVersion;
+        if (!m_layoutDirty && screen == m_laidOutScreen && hierarchy == m_laidOutHierarchy)
         {
-            m_layouts[i].ApplyLayout();
+            return;
+        }
+
+        // Cleared first: a pass that moves a rectangle marks it again, so the next call lays out once more, as
+        // a group enabled before its parent group needs.
+        m_layoutDirty = false;
+        m_laidOutScreen = screen;
+        m_laidOutHierarchy = hierarchy;
+        LayoutPasses++;
+        var done = false;
+        try
+        {
+            for (var i = 0; i < m_layouts.Count; i++)
+            {
+                m_layouts[i].ApplyLayout();
+            }
+
+            done = true;
+        }
+        finally
+        {
+            // A group that threw is tried again next time, as before.
+            m_layoutDirty |= !done;
         }
     }
 
@@ -378,6 +476,14 @@ public sealed class UiSystem : IWorldSystem
             return false;
         }
 
+        // A leaf that takes no touches cannot be hit: its frame and groups need not be worked out.
+        var transform = node.Transform;
+        var candidate = info.Rect is not null && (info.RaycastGraphic || info.Interactive);
+        if (!candidate && transform.ChildCount == 0)
+        {
+            return false;
+        }
+
         var state = parent.Enter(node, info, root);
         if (!state.Group.BlocksRaycasts)
         {
@@ -385,7 +491,6 @@ public sealed class UiSystem : IWorldSystem
             return false;
         }
 
-        var transform = node.Transform;
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
             if (HitNode(transform.GetChild(i).SceneObject, state, root, orientation, point, ref hit))
@@ -394,7 +499,7 @@ public sealed class UiSystem : IWorldSystem
             }
         }
 
-        if (info.Rect is null || !(info.RaycastGraphic || info.Interactive))
+        if (!candidate)
         {
             return false;
         }
@@ -602,6 +707,7 @@ public sealed class UiSystem : IWorldSystem
         public bool HasGraphic;
         public bool OtherCanvas;
         public bool Hidden;
+        public bool HasGroup;
 
         public static NodeInfo Scan(SceneObject node, Canvas root, CanvasOrientation orientation)
         {
@@ -626,6 +732,10 @@ public sealed class UiSystem : IWorldSystem
                         continue;
                     case OrientedLayout layout:
                         info.Hidden |= layout.Enabled && !layout.IsShownIn(orientation);
+                        continue;
+                    case CanvasGroup:
+                        // Combined when entering the node; most nodes have none, so most skip that second pass.
+                        info.HasGroup = true;
                         continue;
                 }
 
@@ -687,7 +797,7 @@ public sealed class UiSystem : IWorldSystem
                 frame = Frame;
             }
 
-            var group = CanvasGroup.CombineOwn(node, Group);
+            var group = info.HasGroup ? CanvasGroup.CombineOwn(node, Group) : Group;
             if (!info.Interactive)
             {
                 return new NodeState(frame, group, Owner, OwnerInteractable);
