@@ -744,6 +744,25 @@ public sealed class UiSystem : IWorldSystem
                     continue;
                 }
 
+                // The engine's own sealed kinds first, by their exact type: most of a tree is these, and the
+                // general tests below (a base class, three interfaces) cost more per component.
+                switch (component)
+                {
+                    case Image image:
+                        info.HasGraphic = true;
+                        info.RaycastGraphic |= image.RaycastTarget;
+                        continue;
+                    case Text text:
+                        info.HasGraphic = true;
+                        info.RaycastGraphic |= text.RaycastTarget;
+                        continue;
+                    case Button or Toggle or Slider:
+                        info.Control ??= (Selectable)component;
+                        continue;
+                    case LayoutGroup or FocusScope:
+                        continue;
+                }
+
                 if (component is Graphic graphic)
                 {
                     info.HasGraphic = true;
