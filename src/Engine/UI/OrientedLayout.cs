@@ -30,6 +30,7 @@ public sealed class OrientedLayout : Component
         {
             m_portrait = value;
             m_dirty = true;
+            UiSystem.MarkOrientedStale(this);
         }
     }
 
@@ -41,6 +42,7 @@ public sealed class OrientedLayout : Component
         {
             m_landscape = value;
             m_dirty = true;
+            UiSystem.MarkOrientedStale(this);
         }
     }
 

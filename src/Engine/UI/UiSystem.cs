@@ -40,6 +40,10 @@ public sealed class UiSystem : IWorldSystem
     private Vec2 m_laidOutScreen;
     private int m_laidOutHierarchy;
 
+    // The same for the oriented placements: each knows whether it is out of date, and these say whether any may be.
+    private bool m_orientedStale = true;
+    private Vec2 m_orientedScreen;
+
     internal UiSystem(World world)
     {
         m_world = world;
@@ -108,6 +112,7 @@ public sealed class UiSystem : IWorldSystem
             // Every placement that fits itself to its parent must be worked out again.
             m_interfaceScale = scale;
             m_layoutDirty = true;
+            m_orientedStale = true;
             for (var i = 0; i < m_oriented.Count; i++)
             {
                 m_oriented[i].MarkStale();
@@ -228,8 +233,18 @@ public sealed class UiSystem : IWorldSystem
         return false;
     }
 
+    /// <summary>A placement of <paramref name="layout"/> changed: the oriented placements are looked over at the next <see cref="UpdateLayout"/>.</summary>
+    internal static void MarkOrientedStale(OrientedLayout layout)
+    {
+        if (layout.SceneObjectOrNull is { } sceneObject && sceneObject.World.GetService<UiSystem>() is { } ui)
+        {
+            ui.m_orientedStale = true;
+        }
+    }
+
     internal void Register(OrientedLayout layout)
     {
+        m_orientedStale = true;
         if (!m_oriented.Contains(layout))
         {
             m_oriented.Add(layout);
@@ -254,7 +269,8 @@ public sealed class UiSystem : IWorldSystem
     /// Lays out now: first the <see cref="OrientedLayout"/> placements that are out of date (the screen changed
     /// size, or they are new), then every enabled layout group, each in the order they were enabled (parents
     /// before children when built together). Once one placement is applied, every later one is too, so a child
-    /// that fits itself to its parent sees the parent's new size. The groups are skipped when nothing they read
+    /// that fits itself to its parent sees the parent's new size. The placements are not even looked over while
+    /// none is new and the screen keeps its size; the groups are skipped when nothing they read
     /// changed since their last pass and that pass moved nothing (laying them out again would give the same
     /// rectangles): the screen's size, the tree's shape and activity, and every setter of a rectangle, a group, a
     /// canvas's scale, a text or the interface scale are watched.
@@ -262,16 +278,9 @@ public sealed class UiSystem : IWorldSystem
     public void UpdateLayout()
     {
         var screen = m_world.Input.ScreenSize;
-        var orientation = Canvas.OrientationOf(screen);
-        var cascade = false;
-        for (var i = 0; i < m_oriented.Count; i++)
+        if (m_orientedStale || screen != m_orientedScreen)
         {
-            var layout = m_oriented[i];
-            if (cascade || layout.IsStaleFor(screen))
-            {
-                layout.Apply(orientation);
-                cascade = true;
-            }
+            ApplyOriented(screen);
         }
 
         var hierarchy = m_world.HierarchyVersion;
@@ -300,6 +309,34 @@ public sealed class UiSystem : IWorldSystem
         {
             // A group that threw is tried again next time, as before.
             m_layoutDirty |= !done;
+        }
+    }
+
+    private void ApplyOriented(Vec2 screen)
+    {
+        var orientation = Canvas.OrientationOf(screen);
+        m_orientedStale = false;
+        m_orientedScreen = screen;
+        var done = false;
+        try
+        {
+            var cascade = false;
+            for (var i = 0; i < m_oriented.Count; i++)
+            {
+                var layout = m_oriented[i];
+                if (cascade || layout.IsStaleFor(screen))
+                {
+                    layout.Apply(orientation);
+                    cascade = true;
+                }
+            }
+
+            done = true;
+        }
+        finally
+        {
+            // The placements after one that threw are still out of date: look again next time, as before.
+            m_orientedStale |= !done;
         }
     }
 

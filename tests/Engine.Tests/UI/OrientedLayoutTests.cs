@@ -27,6 +27,41 @@ public sealed class OrientedLayoutTests
         Assert.Equal(new UiRect(300f, 1850f, 400f, 100f), box.GetWorldRect());
     }
 
+    [Theory]
+    [InlineData("placement set", 650f, 900f, 300f, 200f)]
+    [InlineData("switched off and on", 300f, 1850f, 400f, 100f)]
+    [InlineData("moved by hand", 300f, 1400f, 400f, 100f)]
+    public void On_a_screen_that_keeps_its_size_only_a_new_or_re_enabled_placement_is_applied(string change, float x, float y, float width, float height)
+    {
+        using var ui = new UiFixture();
+        var box = ui.CanvasObject.CreateUiChild("Box");
+        var layout = box.SceneObject.AddComponent<OrientedLayout>();
+        layout.Portrait = s_top;
+        ui.Frame();
+        ui.Frame();
+
+        switch (change)
+        {
+            case "placement set":
+                layout.Portrait = s_right;
+                break;
+            case "switched off and on":
+                box.AnchoredPosition = new Vec2(0f, -500f);
+                layout.Enabled = false;
+                layout.Enabled = true;
+                break;
+            case "moved by hand":
+                box.AnchoredPosition = new Vec2(0f, -500f);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(change), change, "no such change");
+        }
+
+        ui.Frame();
+
+        Assert.Equal(new UiRect(x, y, width, height), box.GetWorldRect());
+    }
+
     [Fact]
     public void An_orientation_without_a_placement_keeps_the_rectangle_as_built()
     {
