@@ -15,11 +15,15 @@ public static class Program
             return Run(args, Console.Out, Console.Error);
         }
 
+        // The console's writers take their own copy of the descriptor when first used: made now, before the probe
+        // points standard error at /dev/null for a while, so they never copy that.
+        var error = Console.Error;
+
         // What the window waits for (the display's probe, the fonts) starts beside the command line's reading.
         WindowWarmUp.Begin();
         try
         {
-            return Run(args, Console.Out, new ProbeAwareErrorWriter(Console.Error));
+            return Run(args, Console.Out, new ProbeAwareErrorWriter(error));
         }
         finally
         {
