@@ -37,11 +37,11 @@ public sealed class KillSafetyTests
             for (var kill = lane; kill < kills; kill += Lanes)
             {
                 // Start-up takes some 300 ms before the first save; the moments run well past it.
-                var temporary = Directory.Exists(data) ? Directory.GetFiles(data, "*.tmp-*").Length : 0;
+                var temporary = FilesIn(data, "*.tmp-*").Length;
                 RunAndKill(data, TimeSpan.FromMilliseconds(random.Next(150, 2000)));
 
                 // A temporary file left behind is a kill between a save's write and its rename.
-                midSave[lane] += Directory.GetFiles(data, "*.tmp-*").Length > temporary ? 1 : 0;
+                midSave[lane] += FilesIn(data, "*.tmp-*").Length > temporary ? 1 : 0;
                 var now = Check(data, $"seed {seed}, lane {lane}, kill {kill}");
                 Assert.True(now.Wins >= last.Wins && now.Currency >= last.Currency, $"progress went back from {last} to {now} (seed {seed}, kill {kill})");
                 var files = Saves(data);
@@ -75,6 +75,10 @@ public sealed class KillSafetyTests
         game.WaitForExit();
     }
 
+    /// <summary>A kill can come before the game has made its data folder: then there is nothing in it.</summary>
+    private static string[] FilesIn(string data, string pattern) =>
+        Directory.Exists(data) ? Directory.GetFiles(data, pattern) : [];
+
     /// <summary>The two saves as they are on disk, to tell whether a run got as far as saving.</summary>
     private static string Saves(string data) =>
         string.Concat(
@@ -85,7 +89,7 @@ public sealed class KillSafetyTests
     /// <summary>Both files are whole (as the game writes them) and load as they are: nothing kept aside, no warning.</summary>
     private static State Check(string data, string where)
     {
-        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+        Assert.Empty(FilesIn(data, "*.corrupt-*"));
         var capture = new MemoryLogSink();
         var log = new Log();
         log.AddSink(capture);
@@ -122,7 +126,7 @@ public sealed class KillSafetyTests
 
         Assert.Empty(capture.Messages(LogLevel.Warning));
         Assert.Empty(capture.Messages(LogLevel.Error));
-        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+        Assert.Empty(FilesIn(data, "*.corrupt-*"));
         return state;
     }
 
