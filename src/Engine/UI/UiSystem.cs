@@ -32,6 +32,15 @@ public sealed class UiSystem : IWorldSystem
     private readonly FocusNavigator m_focus;
     private List<UiDrawItem>? m_drawItems;
     private bool m_touching;
+    private SceneObject? m_hoverTarget;
+    private bool m_pointerOverUi;
+
+    // Most frames of a held touch have no reader of what is under it (headless play, with the bot's thumb held
+    // down, hit-tested the whole interface every frame for nothing). Once the interface is drawn, or while a
+    // reader says so, it is worked out with the input as always; otherwise at the first read of the frame.
+    private bool m_heldPending;
+    private bool m_drawn;
+    private int m_pointerReaders;
     private float m_interfaceScale = 1f;
 
     // What the layout groups were last laid out for: a pass that changes nothing leaves nothing to do until one of
@@ -57,10 +66,35 @@ public sealed class UiSystem : IWorldSystem
     public SceneObject? PressTarget { get; private set; }
 
     /// <summary>The interactable owner under the current touch.</summary>
-    public SceneObject? HoverTarget { get; private set; }
+    public SceneObject? HoverTarget
+    {
+        get
+        {
+            ResolveHeldPointer();
+            return m_hoverTarget;
+        }
+    }
 
     /// <summary>Touch 0 is down over a UI element that blocks input (whether or not it reacts).</summary>
-    public bool PointerOverUi { get; private set; }
+    public bool PointerOverUi
+    {
+        get
+        {
+            ResolveHeldPointer();
+            return m_pointerOverUi;
+        }
+    }
+
+    /// <summary>
+    /// A reader of <see cref="PointerOverUi"/> or <see cref="HoverTarget"/> during the frame says so while it is
+    /// on, so a held touch is hit-tested with the input, as the frame's later changes cannot sway it. Without one
+    /// (and before anything was drawn) a held touch is hit-tested only when one of them is read. Pair with
+    /// <see cref="RemovePointerReader"/>.
+    /// </summary>
+    public void AddPointerReader() => m_pointerReaders++;
+
+    /// <summary>Ends what <see cref="AddPointerReader"/> began.</summary>
+    public void RemovePointerReader() => m_pointerReaders = Math.Max(0, m_pointerReaders - 1);
 
     /// <summary>The control with the keyboard focus, in the scope on top; null when none has it.</summary>
     public Selectable? Focused => m_focus.Focused;
@@ -352,6 +386,7 @@ public sealed class UiSystem : IWorldSystem
     public void CollectDrawList(List<UiDrawItem> items)
     {
         items.Clear();
+        m_drawn = true;
         m_drawItems = items;
         SortCanvases();
         for (var i = 0; i < m_sorted.Count; i++)
@@ -387,14 +422,21 @@ public sealed class UiSystem : IWorldSystem
     /// <returns>True when a touch began this frame.</returns>
     private bool UpdatePointer(InputState input)
     {
+        m_heldPending = false;
         if (input.RawTouchCount > 0)
         {
             var position = input.GetTouchPosition(0);
             m_eventData.Position = position;
+            if (m_touching && !m_drawn && m_pointerReaders == 0)
+            {
+                m_heldPending = true;
+                return false;
+            }
+
             var over = HitTest(position, out var hit);
-            PointerOverUi = over;
+            m_pointerOverUi = over;
             var owner = over && hit.OwnerInteractable ? hit.Owner : null;
-            HoverTarget = owner;
+            m_hoverTarget = owner;
             if (m_touching)
             {
                 return false;
@@ -430,8 +472,8 @@ public sealed class UiSystem : IWorldSystem
         m_touching = false;
         var pressed = PressTarget;
         PressTarget = null;
-        HoverTarget = null;
-        PointerOverUi = false;
+        m_hoverTarget = null;
+        m_pointerOverUi = false;
         if (UiObjects.IsAlive(pressed))
         {
             var releasedOver = HitTest(m_eventData.Position, out var last) && last.OwnerInteractable && last.Owner == pressed;
@@ -446,6 +488,21 @@ public sealed class UiSystem : IWorldSystem
         m_eventData.PressTarget = null;
         m_eventData.Hit = null;
         return false;
+    }
+
+    /// <summary>Works out what is under a held touch that no reader asked for with the input.</summary>
+    private void ResolveHeldPointer()
+    {
+        if (!m_heldPending)
+        {
+            return;
+        }
+
+        // Cleared first: a hit-test that throws is not tried again on every read.
+        m_heldPending = false;
+        var over = HitTest(m_eventData.Position, out var hit);
+        m_pointerOverUi = over;
+        m_hoverTarget = over && hit.OwnerInteractable ? hit.Owner : null;
     }
 
     private void Deliver(SceneObject target, PointerEvent kind)

@@ -56,6 +56,11 @@ public sealed class BoardPainter : Component
         }
     }
 
+    // It reads whether a touch began over the interface, and that must be as of the input.
+    protected override void OnEnable() => World.Ui().AddPointerReader();
+
+    protected override void OnDisable() => World.GetService<UiSystem>()?.RemovePointerReader();
+
     protected override void OnUpdate()
     {
         if (!Active)

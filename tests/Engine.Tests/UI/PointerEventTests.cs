@@ -180,6 +180,57 @@ public sealed class PointerEventTests
         Assert.Equal(0, clicks);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_held_touch_is_read_as_of_the_input_while_a_reader_says_so_or_once_drawn(bool reader, bool drawn)
+    {
+        using var ui = new UiFixture();
+        var button = ui.ButtonBox(null, "Play", 100, 100, 100, 100);
+        var switcher = ui.CanvasObject.AddComponent<InteractableSwitch>();
+        switcher.Target = button;
+        if (reader)
+        {
+            ui.Ui.AddPointerReader();
+        }
+
+        if (drawn)
+        {
+            ui.Ui.CollectDrawList([]);
+        }
+
+        // Begun off the button, so the game keeps the touch; then held over it.
+        ui.Touch(s_offButton);
+        ui.Touch(s_onButton);
+        Assert.Equal(button.SceneObject, ui.Ui.HoverTarget);
+
+        // Switched off by an update after this frame's input: what is under the touch stays as the input found it.
+        switcher.Armed = true;
+        ui.Touch(s_onButton);
+        Assert.False(button.Interactable);
+        Assert.Equal(button.SceneObject, ui.Ui.HoverTarget);
+        Assert.True(ui.Ui.PointerOverUi);
+
+        ui.Touch(s_onButton);
+        Assert.Null(ui.Ui.HoverTarget);
+        Assert.False(ui.Ui.PointerOverUi);
+    }
+
+    private sealed class InteractableSwitch : Component
+    {
+        public Button? Target { get; set; }
+
+        public bool Armed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Armed && Target is not null)
+            {
+                Target.Interactable = false;
+            }
+        }
+    }
+
     private sealed class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public List<string> Events { get; } = [];
