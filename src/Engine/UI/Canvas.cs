@@ -17,9 +17,6 @@ public sealed class Canvas : Component
     private bool m_scaleKnown;
     private float m_scale;
     private Vec2 m_scaleScreen;
-    private Vec2 m_scaleReference;
-    private CanvasScaleMode m_scaleMode;
-    private float m_scaleMatch;
     private float m_scaleInterface;
 
     private Vec2 m_reference = new(1080f, 1920f);
@@ -33,7 +30,7 @@ public sealed class Canvas : Component
         set
         {
             m_reference = value;
-            UiSystem.MarkLayoutDirty(this);
+            Changed();
         }
     }
 
@@ -44,7 +41,7 @@ public sealed class Canvas : Component
         set
         {
             m_landscapeReference = value;
-            UiSystem.MarkLayoutDirty(this);
+            Changed();
         }
     }
 
@@ -54,7 +51,7 @@ public sealed class Canvas : Component
         set
         {
             m_mode = value;
-            UiSystem.MarkLayoutDirty(this);
+            Changed();
         }
     }
 
@@ -64,11 +61,18 @@ public sealed class Canvas : Component
         set
         {
             m_match = MathX.Clamp01(value);
-            UiSystem.MarkLayoutDirty(this);
+            Changed();
         }
     }
 
     public int SortOrder { get; set; }
+
+    /// <summary>A setting the scale and the layout read changed.</summary>
+    private void Changed()
+    {
+        m_scaleKnown = false;
+        UiSystem.MarkLayoutDirty(this);
+    }
 
     /// <summary>The orientation of the screen the canvas fills.</summary>
     public CanvasOrientation Orientation => OrientationOf(World.Input.ScreenSize);
@@ -82,21 +86,18 @@ public sealed class Canvas : Component
     {
         get
         {
-            // Asked for at every element of every walk of the tree: worked out again only when what it depends on changed.
+            // Asked for at every element of every walk of the tree: worked out again only when what it depends on
+            // changed (the canvas's own settings say so when set; the orientation follows the screen).
             var screen = World.Input.ScreenSize;
-            var reference = ActiveReferenceResolution;
             m_ui ??= World.GetService<UiSystem>();
             var interfaceScale = m_ui?.InterfaceScale ?? 1f;
-            if (!m_scaleKnown || screen != m_scaleScreen || reference != m_scaleReference || ScaleMode != m_scaleMode
-                || m_match != m_scaleMatch || interfaceScale != m_scaleInterface)
+            if (!m_scaleKnown || screen != m_scaleScreen || interfaceScale != m_scaleInterface)
             {
+                var reference = ActiveReferenceResolution;
                 m_scale = (ScaleMode == CanvasScaleMode.Expand
                     ? ComputeExpandScaleFactor(screen, reference)
                     : ComputeScaleFactor(screen, reference, m_match)) * interfaceScale;
                 m_scaleScreen = screen;
-                m_scaleReference = reference;
-                m_scaleMode = ScaleMode;
-                m_scaleMatch = m_match;
                 m_scaleInterface = interfaceScale;
                 m_scaleKnown = true;
             }
