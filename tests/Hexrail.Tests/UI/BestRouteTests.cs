@@ -107,18 +107,8 @@ public sealed class BestRouteTests
         var level = Boards.Shipped(0);
         using var game = new GameLoop(LevelText.Write(level));
         game.RunUntil(() => game.ActiveView == Menu, "the main menu after the boot", 30);
-        game.Tap(game.Element(Menu, MainMenuViewPrefab.PlayButtonName));
-        game.RunUntil(() => game.ActiveView == Hud, "play", 10);
         var stuck = StuckRoute(level);
-        AutoplayBot.Attach(game.World, _ => stuck);
-        game.RunUntil(() => game.ActiveView == End, "the end screen after getting stuck", 3000);
-        game.World.InputSource = null;
-        game.Run(1.5f);
-        if (setup.Length > 0)
-        {
-            game.Play(setup);
-            game.World.Step(GameLoop.Frame);
-        }
+        MissFromTheMenu(game, stuck, setup, "");
 
         // "Show the best route" stands above Continue.
         Press(game, up);
@@ -137,17 +127,7 @@ public sealed class BestRouteTests
         Assert.Equal(0, game.Manager.HexGrid!.LevelContainer!.GetComponentInChildren<GhostRoute>()?.CellCount ?? 0);
 
         // Back at the end screen of another miss, Try again plays the level.
-        game.Tap(game.Element(Menu, MainMenuViewPrefab.PlayButtonName));
-        game.RunUntil(() => game.ActiveView == Hud, "play again", 10);
-        AutoplayBot.Attach(game.World, _ => stuck);
-        game.RunUntil(() => game.ActiveView == End, "the end screen after getting stuck again", 3000);
-        game.World.InputSource = null;
-        game.Run(1.5f);
-        if (setup.Length > 0)
-        {
-            game.Play(setup);
-            game.World.Step(GameLoop.Frame);
-        }
+        MissFromTheMenu(game, stuck, setup, " again");
 
         Press(game, up);
         Press(game, up);
@@ -155,6 +135,22 @@ public sealed class BestRouteTests
         game.RunUntilAnswered(() => game.ActiveView == BestRouteView.ViewName && view.Trace is not null, "the best route again");
         Press(game, press);
         game.RunUntil(() => game.ActiveView == Hud, "play after Try again", 10);
+    }
+
+    /// <summary>Play from the main menu, the bot driving <paramref name="stuck"/> into a miss, to the end screen with its count-up done; then the device's set-up script.</summary>
+    private static void MissFromTheMenu(GameLoop game, IReadOnlyList<int> stuck, string setup, string again)
+    {
+        game.Tap(game.Element(Menu, MainMenuViewPrefab.PlayButtonName));
+        game.RunUntil(() => game.ActiveView == Hud, "play" + again, 10);
+        AutoplayBot.Attach(game.World, _ => stuck);
+        game.RunUntil(() => game.ActiveView == End, "the end screen after getting stuck" + again, 3000);
+        game.World.InputSource = null;
+        game.Run(1.5f);
+        if (setup.Length > 0)
+        {
+            game.Play(setup);
+            game.World.Step(GameLoop.Frame);
+        }
     }
 
     private static void Press(GameLoop game, string key)
