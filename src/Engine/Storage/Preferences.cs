@@ -21,11 +21,8 @@ public sealed class Preferences
     private readonly Log m_log;
     private readonly Func<DateTimeOffset> m_clock;
     private readonly SaveFailures? m_failures;
-    private readonly SortedDictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
-
-    // The same entries by hash: settings are read every frame, and the sorted tree (kept for the file's order) is
-    // several string compares a read.
-    private readonly Dictionary<string, Entry> m_lookup = new(StringComparer.Ordinal);
+    // By hash, as settings are read every frame; the file lists them in ordinal order of their keys.
+    private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
 
     // False when an unreadable file could not be moved aside: saving would then overwrite it.
     private readonly bool m_canSave = true;
@@ -65,13 +62,13 @@ public sealed class Preferences
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        m_lookup.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        m_lookup.TryGetValue(Key(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        m_lookup.TryGetValue(Key(key), out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+        m_entries.TryGetValue(Key(key), out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
@@ -83,43 +80,28 @@ public sealed class Preferences
         Set(key, new Entry(Kind.String, 0, 0f, value));
     }
 
-    public bool HasKey(string key) => m_lookup.ContainsKey(Key(key));
+    public bool HasKey(string key) => m_entries.ContainsKey(Key(key));
 
     public void DeleteKey(string key)
     {
         if (m_entries.Remove(Key(key)))
-        {
-            m_lookup.Remove(key);
             Save();
-        }
     }
 
     public void DeleteAll()
     {
         if (m_entries.Count == 0)
             return;
-        ClearEntries();
+        m_entries.Clear();
         Save();
     }
 
     private void Set(string key, Entry entry)
     {
-        if (m_lookup.TryGetValue(Key(key), out var old) && old.SameAs(entry))
+        if (m_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
             return;
-        Put(key, entry);
-        Save();
-    }
-
-    private void Put(string key, Entry entry)
-    {
         m_entries[key] = entry;
-        m_lookup[key] = entry;
-    }
-
-    private void ClearEntries()
-    {
-        m_entries.Clear();
-        m_lookup.Clear();
+        Save();
     }
 
     private static string Key(string key)
@@ -146,23 +128,27 @@ public sealed class Preferences
 
     private string Serialize()
     {
+        var keys = new string[m_entries.Count];
+        m_entries.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
-            WriteGroup(writer, Kind.Float, FloatGroup);
-            WriteGroup(writer, Kind.Int, IntGroup);
-            WriteGroup(writer, Kind.String, StringGroup);
+            WriteGroup(writer, keys, Kind.Float, FloatGroup);
+            WriteGroup(writer, keys, Kind.Int, IntGroup);
+            WriteGroup(writer, keys, Kind.String, StringGroup);
             writer.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private void WriteGroup(Utf8JsonWriter writer, Kind kind, string group)
+    private void WriteGroup(Utf8JsonWriter writer, string[] keys, Kind kind, string group)
     {
         var started = false;
-        foreach (var (key, entry) in m_entries)
+        foreach (var key in keys)
         {
+            var entry = m_entries[key];
             if (entry.Kind != kind)
                 continue;
             if (!started)
@@ -203,7 +189,7 @@ public sealed class Preferences
         }
         catch (Exception ex)
         {
-            ClearEntries();
+            m_entries.Clear();
             return MoveAside(ex);
         }
     }
@@ -227,7 +213,7 @@ public sealed class Preferences
             if (group.Value.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"group {EchoText.Quote(group.Name, '\'')} is {Describe(group.Value.ValueKind)}, expected an object");
             foreach (var item in group.Value.EnumerateObject())
-                Put(item.Name, ReadEntry(kind, group.Name, item));
+                m_entries[item.Name] = ReadEntry(kind, group.Name, item);
         }
     }
 

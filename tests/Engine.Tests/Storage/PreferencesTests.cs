@@ -34,6 +34,19 @@ public sealed class PreferencesTests
         Assert.Empty(_sink.Entries);
     }
 
+    [Fact]
+    public void TheFileListsEachGroupsKeysInOrdinalOrderWhateverTheOrderTheyWereSet()
+    {
+        var fs = new MemoryFileSystem();
+        var prefs = Open(fs);
+        prefs.SetInt("b", 2);
+        prefs.SetInt("a", 1);
+        prefs.SetInt("B", 3);
+        prefs.SetInt("a.b", 4);
+
+        Assert.Equal("{\"int\":{\"B\":3,\"a\":1,\"a.b\":4,\"b\":2}}", fs.ReadAllText(FilePath));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(-0.5f)]
