@@ -796,10 +796,10 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Called after an object's active flag or parent changed.</summary>
     /// <summary>Counts every reparenting and switch of an object on or off, so a cache of the tree's shape can tell it is out of date.</summary>
     internal int HierarchyVersion { get; private set; }
 
+    /// <summary>Called after an object's active flag or parent changed.</summary>
     internal void OnHierarchyChanged(SceneObject sceneObject)
     {
         HierarchyVersion++;
