@@ -9,6 +9,7 @@ namespace Hexrail.Engine;
 /// A small key-value store of ints, floats and strings, saved to one JSON file after every change.
 /// The file groups values by kind, e.g. {"float":{"volume":0.5},"int":{"level":3},"string":{"name":"a"}},
 /// so an int never comes back as a float. A file that cannot be read is kept aside and reported, never lost.
+/// Changes that belong together can be saved as one write with <see cref="Batch"/>.
 /// </summary>
 public sealed class Preferences
 {
@@ -26,6 +27,10 @@ public sealed class Preferences
 
     // False when an unreadable file could not be moved aside: saving would then overwrite it.
     private readonly bool m_canSave = true;
+
+    // Open batches, and whether a change inside them still waits for its save.
+    private int m_batches;
+    private bool m_savePending;
 
     /// <param name="clock">The time used to name a corrupt file kept aside; the UTC clock by default.</param>
     /// <param name="failures">Where a save that cannot be written is reported, besides the log.</param>
@@ -82,6 +87,26 @@ public sealed class Preferences
 
     public bool HasKey(string key) => m_entries.ContainsKey(Key(key));
 
+    /// <summary>
+    /// Holds the saves back until the returned scope is disposed, then saves once if anything changed: for changes
+    /// that belong together (a level's result), so the file is written once and never holds half of them. Scopes
+    /// nest; the outermost one saves. Reads see every change at once, as always.
+    /// </summary>
+    public SaveBatch Batch()
+    {
+        m_batches++;
+        return new SaveBatch(this);
+    }
+
+    private void EndBatch()
+    {
+        // Ended once too often, the batches are over early: saves are then made at every change again, nothing is lost.
+        if (m_batches == 0 || --m_batches > 0 || !m_savePending)
+            return;
+        m_savePending = false;
+        Save();
+    }
+
     public void DeleteKey(string key)
     {
         if (m_entries.Remove(Key(key)))
@@ -114,6 +139,11 @@ public sealed class Preferences
     {
         if (!m_canSave)
             return;
+        if (m_batches > 0)
+        {
+            m_savePending = true;
+            return;
+        }
         try
         {
             m_fs.WriteAllTextAtomic(m_filePath, Serialize());
@@ -273,5 +303,15 @@ public sealed class Preferences
         public bool SameAs(Entry other) =>
             Kind == other.Kind && Int == other.Int && String == other.String &&
             BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+    }
+
+    /// <summary>The scope of <see cref="Batch"/>: disposing it ends the batch. Dispose it once (a using does).</summary>
+    public readonly struct SaveBatch : IDisposable
+    {
+        private readonly Preferences? m_owner;
+
+        internal SaveBatch(Preferences owner) => m_owner = owner;
+
+        public void Dispose() => m_owner?.EndBatch();
     }
 }

@@ -98,6 +98,63 @@ public sealed class PreferencesTests
     }
 
     [Fact]
+    public void ABatchWritesItsChangesOnceWhenTheOutermostScopeEnds()
+    {
+        var fs = new CountingFiles();
+        var prefs = Open(fs);
+        prefs.SetInt("before", 1);
+        Assert.Equal(1, fs.Writes);
+
+        using (prefs.Batch())
+        {
+            prefs.SetInt("a", 1);
+            using (prefs.Batch())
+            {
+                prefs.SetString("b", "two");
+                prefs.DeleteKey("before");
+            }
+
+            // Read at once, written only at the end.
+            Assert.Equal("two", prefs.GetString("b"));
+            Assert.True(Open(fs).HasKey("before"));
+            Assert.Equal(1, fs.Writes);
+        }
+
+        Assert.Equal(2, fs.Writes);
+        var again = Open(fs);
+        Assert.Equal(1, again.GetInt("a"));
+        Assert.Equal("two", again.GetString("b"));
+        Assert.False(again.HasKey("before"));
+
+        // A batch without changes writes nothing, and saving goes back to every change after it.
+        using (prefs.Batch())
+        {
+            prefs.SetInt("a", 1);
+        }
+        Assert.Equal(2, fs.Writes);
+        prefs.SetInt("a", 2);
+        Assert.Equal(3, fs.Writes);
+    }
+
+    [Fact]
+    public void ABatchEndedByAnExceptionStillSaves()
+    {
+        var fs = new MemoryFileSystem();
+        var prefs = Open(fs);
+
+        void Fail()
+        {
+            using var batch = prefs.Batch();
+            prefs.SetInt("level", 4);
+            throw new InvalidOperationException("a listener failed");
+        }
+
+        Assert.Throws<InvalidOperationException>(Fail);
+
+        Assert.Equal(4, Open(fs).GetInt("level"));
+    }
+
+    [Fact]
     public void ReadsOfTheSameStoreFollowEveryChange()
     {
         var prefs = Open(new MemoryFileSystem());
@@ -211,5 +268,28 @@ public sealed class PreferencesTests
         var error = Assert.Single(_sink.Messages(LogLevel.Error));
         Assert.Contains($"'{FilePath}'", error, StringComparison.Ordinal);
         Assert.Contains("disk full", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>Counts the saves that reach the files.</summary>
+    private sealed class CountingFiles : IFileSystem
+    {
+        private readonly MemoryFileSystem m_inner = new();
+
+        public int Writes { get; private set; }
+
+        public bool Exists(string path) => m_inner.Exists(path);
+        public string ReadAllText(string path) => m_inner.ReadAllText(path);
+
+        public void WriteAllTextAtomic(string path, string contents)
+        {
+            Writes++;
+            m_inner.WriteAllTextAtomic(path, contents);
+        }
+
+        public void AppendAllText(string path, string contents) => m_inner.AppendAllText(path, contents);
+        public void Move(string from, string to, bool overwrite) => m_inner.Move(from, to, overwrite);
+        public void Delete(string path) => m_inner.Delete(path);
+        public long GetLength(string path) => m_inner.GetLength(path);
+        public void CreateDirectory(string path) => m_inner.CreateDirectory(path);
     }
 }

@@ -17,8 +17,10 @@ internal sealed class BotGame : IDisposable
 
     /// <param name="level">Played as level <paramref name="index"/>; null keeps the shipped level.</param>
     /// <param name="planner">The bot's route of a level; null plays the solver's best route.</param>
-    public BotGame(string? level, int index = 0, Func<LevelData, IReadOnlyList<int>>? planner = null, int levels = 1)
+    /// <param name="files">Where the game saves; null keeps the saves in memory.</param>
+    public BotGame(string? level, int index = 0, Func<LevelData, IReadOnlyList<int>>? planner = null, int levels = 1, IFileSystem? files = null)
     {
+        World = new World(new WorldOptions { Seed = 7, FileSystem = files });
         World.Preferences.SetInt(TrainGameManager.LevelKey, index);
         GameSetup.Prepare(World);
         if (level is not null)
@@ -30,7 +32,7 @@ internal sealed class BotGame : IDisposable
         Driver = HeadlessGameDriver.Create(World, m_output, levels, autostart: true, stopWhenStalled: true);
     }
 
-    public World World { get; } = new(new WorldOptions { Seed = 7 });
+    public World World { get; }
 
     public AutoplayBot Bot { get; }
 

@@ -73,6 +73,29 @@ public sealed class LevelProgressTests
             warning.Message);
     }
 
+    [Fact]
+    public void A_won_level_is_saved_in_one_write_of_the_preferences_with_its_score_its_stars_and_the_next_level()
+    {
+        var writes = new List<string>();
+        var files = new RefusingFiles((_, path) =>
+        {
+            writes.Add(Path.GetFileName(path));
+            return null;
+        });
+        using var game = new Autoplay.BotGame(null, files: files);
+        // A player past the first steps: only the level's end saves.
+        game.World.Preferences.SetInt(Vettle.Core.FirstSteps.DoneKey, 1);
+        game.RunUntilPlay();
+        writes.Clear();
+
+        game.Run();
+
+        Assert.Equal(["user.dat", "prefs.json"], writes);
+        var saved = new Preferences(files, game.World.Preferences.FilePath, new Log());
+        Assert.Equal((1, 3), (saved.GetInt(TrainGameManager.LevelKey), saved.GetInt(BestScores.StarsKeyPrefix + "0")));
+        Assert.True(saved.GetInt(BestScores.KeyPrefix + "0") > 0);
+    }
+
     private static string Shown(LevelProgress progress) => string.Join(' ', Enumerable.Range(0, LevelProgress.LevelCount).Select(level =>
         !progress.IsOpen(level) ? "-"
         : progress.IsWon(level) ? $"{progress.BestScore(level)}*{progress.Stars(level)}"

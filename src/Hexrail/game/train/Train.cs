@@ -441,6 +441,9 @@ public sealed class Train : Component, ILevelTrain
     /// </summary>
     private void AnnounceResult(bool won, string message)
     {
+        // The best score, the stars and the level's advance (made while the end message is handled) are one result:
+        // one write of the preferences, when it is all known.
+        using var saves = World.Preferences.Batch();
         var stars = 0;
         if (won)
         {
