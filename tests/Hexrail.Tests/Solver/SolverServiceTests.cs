@@ -36,6 +36,19 @@ public sealed class SolverServiceTests
     }
 
     [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_player_whose_route_is_not_known_ahead_gets_the_same_drops(string route, string drops, bool inline)
+    {
+        // The bot tells the checks its route; a player's checks search for one of their own.
+        using var game = DropGame(route, service => service.Inline = inline, routeKnown: false);
+
+        game.Run();
+
+        Assert.Null(game.World.GetService<IExpectedRoute>());
+        Assert.Equal(drops, Reported(game));
+    }
+
+    [Theory]
     [InlineData("0000", "2:2:true 3:1:true")]
     [InlineData("0002", "2:2:true 3:1:true 4:0:false")]
     public void Checks_sent_to_the_worker_report_the_same_drops_in_order(string route, string drops)
@@ -243,10 +256,12 @@ public sealed class SolverServiceTests
         return answer.Complete && answer.Winnable && answer.RouteLength > 0 ? answer.Stars : null;
     }
 
-    private static BotGame DropGame(string route, Action<SolverService> configure)
+    private static BotGame DropGame(string route, Action<SolverService> configure, bool routeKnown = true)
     {
         var steps = Boards.Route(route);
         var game = new BotGame(File.ReadAllText(Boards.FixturePath("drops.txt")), planner: _ => steps);
+        if (!routeKnown)
+            game.World.SetService<IExpectedRoute>(null);
         var spy = game.World.CreateObject(SpyName);
         game.World.Scenes.MarkPersistent(spy);
         spy.AddComponent<ReachableSpy>();

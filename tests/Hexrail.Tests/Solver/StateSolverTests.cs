@@ -91,6 +91,41 @@ public sealed class StateSolverTests
     }
 
     [Fact]
+    public void A_known_route_proves_the_stars_asked_for_without_a_search_and_changes_no_answer()
+    {
+        States(3).Sample(test =>
+        {
+            var state = test.State();
+            var solver = new StateSolver(test.Board);
+            var best = new RouteAnswer();
+            var plain = new RouteAnswer();
+            var known = new RouteAnswer();
+            solver.FindBest(state, best);
+            var bestRoute = best.Route.ToArray();
+
+            // The best route, the same one step on (mostly not a win from here) and a route that never wins.
+            int[][] routes = [bestRoute, [.. bestRoute.Skip(1)], [0, 3, 0, 3]];
+            foreach (var route in routes)
+            {
+                for (var atMost = 0; atMost <= 3; atMost++)
+                {
+                    solver.FindStars(state, plain, atMost);
+                    solver.FindStars(state, known, atMost, knownRoute: route);
+                    Assert.Equal((plain.Winnable, plain.Complete, Math.Min(plain.Stars, atMost)), (known.Winnable, known.Complete, Math.Min(known.Stars, atMost)));
+                    if (known.Winnable)
+                        Assert.Equal((RouteResult.Won, known.BestResources), Continuations.Drive(state, known.Route));
+                }
+            }
+
+            if (!best.Winnable)
+                return;
+            solver.FindStars(state, known, best.Stars, knownRoute: bestRoute);
+            Assert.Equal((true, true, best.Stars, 0L), (known.Complete, known.StarsProven, known.Stars, known.StatesExplored));
+            Assert.Equal(bestRoute, known.Route.ToArray());
+        }, iter: 300, print: test => test.ToString());
+    }
+
+    [Fact]
     public void A_search_cut_short_still_answers_with_a_route_that_wins_and_never_more_stars_than_there_are()
     {
         // Budgets just past a decision's quick first try, where the planned tours are tried before the search again.

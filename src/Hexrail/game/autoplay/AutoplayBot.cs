@@ -21,7 +21,7 @@ namespace Hexrail.Autoplay;
 /// follows the stick's rule (dragged after a finger beyond the ring). It writes touch 0 only when its finger
 /// changes, so in a window the mouse works while the bot is idle.
 /// </remarks>
-public sealed class AutoplayBot : IInputSource
+public sealed class AutoplayBot : IInputSource, IExpectedRoute
 {
     /// <summary>How far the finger goes from the stick's centre, in outer radii: a full deflection.</summary>
     public const float DragDistance = 1.5f;
@@ -83,8 +83,14 @@ public sealed class AutoplayBot : IInputSource
     {
         var bot = new AutoplayBot(world, planner);
         world.InputSource = bot;
+
+        // The solver's checks then follow the route the bot drives instead of searching for one of their own.
+        world.SetService<IExpectedRoute>(bot);
         return bot;
     }
+
+    /// <summary>The route the bot will drive on the level with this index (planned now if it is not yet); empty when none.</summary>
+    public IReadOnlyList<int> RouteOf(int levelIndex) => Plan(levelIndex) ?? [];
 
     /// <summary>The solver's winning route that loads the most wood; empty when the level cannot be won or solved.</summary>
     public static IReadOnlyList<int> BestRoute(LevelData level)

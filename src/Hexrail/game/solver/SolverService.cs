@@ -66,6 +66,10 @@ public sealed class SolverService : Component
     private TrainMovement? m_movement;
     private int m_level;
 
+    // The route the player is expected to drive from the Start (IExpectedRoute), tried first by every check.
+    private int[] m_expected = [];
+    private int m_expectedLength;
+
     private int m_departures;
     private int m_stars;
     private bool m_winnable;
@@ -270,6 +274,8 @@ public sealed class SolverService : Component
         m_movement = train.Movement;
         m_movement.StartMoving += m_onDeparture;
 
+        Expect(World.GetService<IExpectedRoute>()?.RouteOf(m_level), board.CellCount);
+
         // The start is checked like a departure, as departure 0: what it finds is where the level begins, not a drop.
         m_stars = 3;
         m_winnable = true;
@@ -314,7 +320,7 @@ public sealed class SolverService : Component
             return;
         }
 
-        m_solver!.FindStars(state, m_answer, m_stars, Inline ? BackgroundCheckStates : InlineCheckStates);
+        m_solver!.FindStars(state, m_answer, m_stars, Inline ? BackgroundCheckStates : InlineCheckStates, ExpectedFrom(state));
         if (m_answer.Complete || Inline)
             Apply(m_answer);
         else
@@ -324,7 +330,7 @@ public sealed class SolverService : Component
     private void PostCheck(PlayState state)
     {
         m_checks ??= new SolverWorker("Hexrail checks");
-        if (m_checks.TryPost(state, SolveKind.Stars, m_stars, BackgroundCheckStates, default, out var ticket))
+        if (m_checks.TryPost(state, SolveKind.Stars, m_stars, BackgroundCheckStates, ExpectedFrom(state), out var ticket))
         {
             m_checkTickets = ticket;
             m_pendingChecks++;
@@ -393,6 +399,23 @@ public sealed class SolverService : Component
             m_messenger?.Send(new ReachableStarsMessage(m_level, departure, stars, winnable));
     }
 
+    /// <summary>Keeps a copy of the expected route from the Start (none when null or too long for the board).</summary>
+    private void Expect(IReadOnlyList<int>? route, int cells)
+    {
+        m_expectedLength = 0;
+        if (route is null || route.Count > cells)
+            return;
+        if (m_expected.Length < cells)
+            m_expected = new int[cells];
+        for (var i = 0; i < route.Count; i++)
+            m_expected[i] = route[i];
+        m_expectedLength = route.Count;
+    }
+
+    /// <summary>The expected route's steps after the state's departures: from its head on, if the train kept to it.</summary>
+    private ReadOnlySpan<int> ExpectedFrom(PlayState state) =>
+        state.Departures < m_expectedLength ? m_expected.AsSpan(state.Departures, m_expectedLength - state.Departures) : default;
+
     /// <summary>The proving route from the head on, when it belongs to this state: a hint is never worse than it.</summary>
     private ReadOnlySpan<int> KnownRoute(PlayState state) =>
         m_witnessValid && m_checked == state.Departures ? m_witness.Route[m_witnessAt..] : default;
@@ -426,6 +449,7 @@ public sealed class SolverService : Component
         m_winnable = false;
         m_board = null;
         m_state = null;
+        m_expectedLength = 0;
     }
 
     /// <summary>The mark <see cref="RunInline"/> leaves in a world whose service is not made yet.</summary>

@@ -164,7 +164,7 @@ public sealed class SolverWorker : IDisposable
             if (slot.Kind == SolveKind.Best)
                 m_solver.FindBest(state, slot.Answer, slot.MaxStates, slot.Known.AsSpan(0, slot.KnownLength), m_cancel);
             else
-                m_solver.FindStars(state, slot.Answer, slot.AtMostStars, slot.MaxStates, m_cancel);
+                m_solver.FindStars(state, slot.Answer, slot.AtMostStars, slot.MaxStates, slot.Known.AsSpan(0, slot.KnownLength), m_cancel);
         }
         catch (Exception ex)
         {

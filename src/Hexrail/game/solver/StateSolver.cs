@@ -227,9 +227,13 @@ public sealed class StateSolver
     /// </summary>
     /// <param name="atMost">Stars known not to be exceeded (3 when nothing is known).</param>
     /// <param name="maxStates">Give up after this many states: the answer is then the best proven so far, not <see cref="RouteAnswer.Complete"/>.</param>
+    /// <param name="knownRoute">
+    /// A route from the head the player is expected to drive: when it wins from this state with
+    /// <paramref name="atMost"/> stars, it is the answer, with no search. Ignored when it does not.
+    /// </param>
     /// <exception cref="ArgumentException">The state belongs to another board.</exception>
-    public void FindStars(PlayState state, RouteAnswer answer, int atMost = 3, long maxStates = DefaultMaxStates) =>
-        FindStars(state, answer, atMost, maxStates, null);
+    public void FindStars(PlayState state, RouteAnswer answer, int atMost = 3, long maxStates = DefaultMaxStates, ReadOnlySpan<int> knownRoute = default) =>
+        FindStars(state, answer, atMost, maxStates, knownRoute, null);
 
     internal void FindBest(PlayState state, RouteAnswer answer, long maxStates, ReadOnlySpan<int> knownRoute, ISolveCancel? cancel)
     {
@@ -310,10 +314,18 @@ public sealed class StateSolver
     /// <summary>States the exact shortening of <see cref="FindShortestBest"/> may take.</summary>
     public const long ShorteningStates = 20_000;
 
-    internal void FindStars(PlayState state, RouteAnswer answer, int atMost, long maxStates, ISolveCancel? cancel)
+    internal void FindStars(PlayState state, RouteAnswer answer, int atMost, long maxStates, ReadOnlySpan<int> knownRoute, ISolveCancel? cancel)
     {
         if (!Prepare(state, answer, maxStates, cancel, out var head, out var top))
             return;
+
+        // A win with the stars asked for proves them, whoever found it.
+        if (TryKnownRoute(head, knownRoute) && StarsOf(m_best) >= Math.Min(atMost, 3))
+        {
+            KeepIncumbent();
+            Answer(answer, head, true);
+            return;
+        }
 
         if (!Decide(head, 0))
             RecordShortest(head);
