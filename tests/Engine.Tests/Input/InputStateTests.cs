@@ -12,6 +12,8 @@ public sealed class InputStateTests
     [InlineData(new[] { "tap", "", "tap", "tap", "" }, new[] { "HD-", "--U", "HD-", "HD-", "--U" })]
     [InlineData(new[] { "hold", "tap", "", "release" }, new[] { "HD-", "HD-", "H--", "--U" })]
     [InlineData(new[] { "hold+release", "", "" }, new[] { "---", "---", "---" })]
+    // Frames with nothing to sample between the presses (those are skipped): each press still reads from its frame.
+    [InlineData(new[] { "", "", "hold", "", "release", "", "", "tap", "", "", "hold+release", "hold" }, new[] { "---", "---", "HD-", "H--", "--U", "---", "---", "HD-", "--U", "---", "---", "HD-" })]
     public void Keys_are_sampled_once_per_frame(string[] actions, string[] expected)
     {
         using var world = new World();
