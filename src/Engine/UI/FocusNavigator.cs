@@ -430,17 +430,30 @@ internal sealed class FocusNavigator
             return false;
         }
 
+        // Every scope is asked every frame: one pass over each node's components finds its orientation, canvas and groups.
         var orientation = m_ui.Orientation;
         Canvas? canvas = null;
+        var group = CanvasGroupState.Default;
         for (var t = scope.Transform; t is not null; t = t.Parent)
         {
-            var node = t.SceneObject;
-            if (UiSystem.HiddenIn(node, orientation))
+            var components = t.SceneObject.ComponentList;
+            Canvas? own = null;
+            for (var i = 0; i < components.Count; i++)
             {
-                return false;
+                switch (components[i])
+                {
+                    case OrientedLayout { Enabled: true, IsDestroyed: false } layout when !layout.IsShownIn(orientation):
+                        return false;
+                    case Canvas { IsDestroyed: false } found when own is null:
+                        own = found;
+                        break;
+                    case CanvasGroup { Enabled: true, IsDestroyed: false } canvasGroup:
+                        group = group.Combine(canvasGroup);
+                        break;
+                }
             }
 
-            canvas ??= node.GetComponent<Canvas>();
+            canvas ??= own;
             depth++;
         }
 
@@ -449,7 +462,6 @@ internal sealed class FocusNavigator
             return false;
         }
 
-        var group = CanvasGroup.GetEffective(scope.SceneObject);
         sortOrder = canvas.SortOrder;
         return group.Interactable && group.BlocksRaycasts && group.Alpha > 0f;
     }
