@@ -13,6 +13,9 @@ public sealed class AudioSystem : IAudio, IWorldSystem
 {
     private const int ChunkFrames = 2048;
 
+    // A few cores render a bank's sounds at once, so the first sound or music asked for rarely waits.
+    private static readonly int RenderWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     private readonly Mixer m_mixer = new();
     private readonly Dictionary<string, float[]> m_sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MusicTrack> m_music = new(StringComparer.Ordinal);
@@ -22,7 +25,7 @@ public sealed class AudioSystem : IAudio, IWorldSystem
     private readonly short[] m_pcm = new short[ChunkFrames * AudioFormat.Channels];
     private readonly Log? m_log;
     private double m_seconds;
-    private Task<RenderedBank>? m_rendering;
+    private BankRender? m_rendering;
 
     public AudioSystem(Log? log = null) => m_log = log;
 
@@ -73,8 +76,8 @@ public sealed class AudioSystem : IAudio, IWorldSystem
 
     /// <summary>
     /// Renders every sound and loop of <paramref name="bank"/>. All are checked before any is kept, so a bad preset
-    /// leaves the loaded sounds as they were. The samples are made on a worker thread, so the boot goes on meanwhile;
-    /// the first call that needs them (a sound or music played, <see cref="Has"/>) waits for the rest of the work.
+    /// leaves the loaded sounds as they were. The samples are made on worker threads, so the boot goes on meanwhile;
+    /// the first call that needs them (a sound or music played, <see cref="Has"/>) renders what is left beside them.
     /// </summary>
     /// <exception cref="ArgumentException">A preset or loop cannot be rendered (the message names it).</exception>
     public void Load(SoundBank bank)
@@ -94,27 +97,10 @@ public sealed class AudioSystem : IAudio, IWorldSystem
 
         // An earlier bank goes in first, so a later one still replaces what it shares with it.
         TakeRendered();
-        m_rendering = Task.Run(() => Render(bank));
+        m_rendering = new BankRender(bank, RenderWorkers);
     }
 
-    private static RenderedBank Render(SoundBank bank)
-    {
-        var sounds = new List<(string Id, float[] Samples)>(bank.Sounds.Count);
-        foreach (var preset in bank.Sounds)
-        {
-            sounds.Add((preset.Id, Synthesizer.Render(preset, AudioFormat.SampleRate)));
-        }
-
-        var music = new List<MusicTrack>(bank.Music.Count);
-        foreach (var loop in bank.Music)
-        {
-            music.Add(MusicTrack.Render(loop, AudioFormat.SampleRate));
-        }
-
-        return new RenderedBank(sounds, music);
-    }
-
-    /// <summary>Keeps the samples of the bank being rendered, waiting for them if they are not ready.</summary>
+    /// <summary>Keeps the samples of the bank being rendered, rendering the rest here if they are not ready.</summary>
     private void TakeRendered()
     {
         if (m_rendering is not { } rendering)
@@ -123,10 +109,11 @@ public sealed class AudioSystem : IAudio, IWorldSystem
         }
 
         m_rendering = null;
-        RenderedBank bank;
+        List<(string Id, float[] Samples)> sounds;
+        List<MusicTrack> music;
         try
         {
-            bank = rendering.GetAwaiter().GetResult();
+            (sounds, music) = rendering.Take();
         }
         catch (ArgumentException ex)
         {
@@ -135,12 +122,12 @@ public sealed class AudioSystem : IAudio, IWorldSystem
             return;
         }
 
-        foreach (var (id, samples) in bank.Sounds)
+        foreach (var (id, samples) in sounds)
         {
             m_sounds[id] = samples;
         }
 
-        foreach (var track in bank.Music)
+        foreach (var track in music)
         {
             m_music[track.Id] = track;
         }
@@ -234,5 +221,4 @@ public sealed class AudioSystem : IAudio, IWorldSystem
         }
     }
 
-    private sealed record RenderedBank(List<(string Id, float[] Samples)> Sounds, List<MusicTrack> Music);
 }

@@ -103,6 +103,23 @@ public sealed class AudioSystemTests
         Assert.False(audio.Has("new"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_bank_comes_out_whole_and_in_order_however_many_workers_render_it_beside_its_taker(int workers)
+    {
+        var tones = Enumerable.Range(0, 24).Select(i => new SoundPreset("s" + i, [new Tone { Wave = (Waveform)(i % 5), Frequency = 200f + (i * 37f), Decay = 0.05f + (i * 0.01f), Volume = 0.3f, Seed = i }])).ToArray();
+        var bank = new SoundBank(tones, s_bank.Music);
+
+        var (sounds, music) = new BankRender(bank, workers).Take();
+
+        Assert.Equal(tones.Select(t => t.Id), sounds.Select(s => s.Id));
+        for (var i = 0; i < tones.Length; i++)
+            Assert.Equal(Synthesizer.Render(tones[i], AudioFormat.SampleRate), sounds[i].Samples);
+        Assert.Equal(["tune"], music.Select(m => m.Id));
+    }
+
     [Fact]
     public void The_recording_audio_lists_what_was_played_with_its_frame_and_the_ids_nobody_loaded()
     {
