@@ -24,6 +24,10 @@ internal sealed class SearchMemo
             throw new ArgumentException("The capacity must be a power of two.", nameof(capacity));
         m_entries = new Entry[capacity];
         m_bucketMask = (capacity / Ways) - 1;
+
+        // Written once now: a fresh table first read maps the kernel's shared zero page, and each first write after
+        // that costs a page copy and a TLB flush on every core the process runs on (searches beside the game).
+        m_entries.AsSpan().Clear();
     }
 
     public int Capacity => m_entries.Length;
