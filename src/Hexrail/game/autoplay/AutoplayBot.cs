@@ -32,6 +32,9 @@ public sealed class AutoplayBot : IInputSource, IExpectedRoute
     /// </summary>
     public const float MaxFingerDistance = 3f;
 
+    // Route searches run ahead at once at most (fewer on a machine with fewer cores, one left to the main thread).
+    private const int MaxPlanners = 4;
+
     private readonly World m_world;
     private readonly Func<LevelData, IReadOnlyList<int>> m_planner;
     private readonly Dictionary<string, IReadOnlyList<int>> m_plans = new(StringComparer.Ordinal);
@@ -108,8 +111,8 @@ public sealed class AutoplayBot : IInputSource, IExpectedRoute
     /// <summary>
     /// Starts planning the routes of <paramref name="levelIndices"/> on worker threads, so a course of levels does
     /// not stop at each start to search its route: the same routes, found beside the play of the levels before.
-    /// Levels are searched in the order given (the order the course needs them), each text once, as many at a time
-    /// as leave the main thread a core of its own. Only the built-in planner runs ahead (another may not be safe off
+    /// Levels are searched in the order given (the order the course needs them), each text once, a few at a time,
+    /// always leaving the main thread a core of its own. Only the built-in planner runs ahead (another may not be safe off
     /// the main thread); a level whose text cannot be read or parsed is left to the usual plan, which reports it.
     /// </summary>
     public void PlanAhead(IEnumerable<int> levelIndices)
@@ -145,9 +148,10 @@ public sealed class AutoplayBot : IInputSource, IExpectedRoute
             queue.Add((level, plan));
         }
 
-        // Each worker takes the next level still to search.
+        // Each worker takes the next level still to search. A few at a time: more only slow each other (and the
+        // main thread) down through the shared cache and memory, and the course needs them one after another.
         var taken = -1;
-        var workers = Math.Min(queue.Count, Math.Max(1, Environment.ProcessorCount - 1));
+        var workers = Math.Min(queue.Count, Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPlanners));
         for (var i = 0; i < workers; i++)
         {
             Task.Run(() =>
