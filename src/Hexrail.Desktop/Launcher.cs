@@ -145,6 +145,7 @@ public sealed class Launcher
                 ShouldStop = StopCondition(session.ShouldStop, options.Frames is null && session.StopsWithScript ? input : null),
             });
             world.Log.Info($"headless run finished after {ran.ToString(CultureInfo.InvariantCulture)} frames");
+            world.FlushSaves();
             if (session.Failure?.Invoke(world) is { } failure)
             {
                 world.Log.Error(failure);

@@ -70,7 +70,8 @@ public sealed class World : IDisposable
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        m_preferences = new Lazy<Preferences>(() => new Preferences(FileSystem, DataFile("prefs.json"), Log, failures: SaveFailures));
+        Saves = options.SaveInBackground ? new SaveWriter() : null;
+        m_preferences = new Lazy<Preferences>(() => new Preferences(FileSystem, DataFile("prefs.json"), Log, failures: SaveFailures, writer: Saves));
         t_current = this;
     }
 
@@ -103,6 +104,12 @@ public sealed class World : IDisposable
 
     /// <summary>Saves of this world that could not be written (the preferences, the game's own stores).</summary>
     public SaveFailures SaveFailures { get; } = new();
+
+    /// <summary>Writes this world's saves off the frame (<see cref="WorldOptions.SaveInBackground"/>); null when each is written at once.</summary>
+    public SaveWriter? Saves { get; }
+
+    /// <summary>Waits until every save handed over so far is on the disk, and reports the ones that failed.</summary>
+    public void FlushSaves() => Saves?.Flush();
 
     public TextResources Resources { get; } = new();
 
@@ -446,6 +453,9 @@ public sealed class World : IDisposable
     public void Step(float realDelta)
     {
         t_current = this;
+
+        // A save that failed on the writer's thread is reported here, where the game can show it.
+        Saves?.ReportFailures();
         var time = Time;
         time.FrameCount++;
         if (time.FrameCount == 0)
@@ -934,6 +944,8 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        // Nothing handed over is lost at the end of a run.
+        Saves?.Dispose();
         if (t_current == this)
         {
             t_current = null;

@@ -14,6 +14,12 @@ public sealed class WorldOptions
     /// </summary>
     public int LogCaptureCapacity { get; init; } = MemoryLogSink.DefaultCapacity;
 
+    /// <summary>
+    /// Saves (the preferences, the game's stores) are written by a thread of their own, so no frame waits for the
+    /// disk; the hosts turn it on for a real data folder. Off, each save is written at once (tests read it back).
+    /// </summary>
+    public bool SaveInBackground { get; init; }
+
     /// <summary>Seed of the world's random source; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 }

@@ -30,7 +30,7 @@ public static class HostSetup
             throw new IOException($"data folder '{path}' cannot be created: {ex.Message}", ex);
         }
 
-        var world = new World(new WorldOptions { DataPath = path, FileSystem = fileSystem, LogCaptureCapacity = RunLogCaptureCapacity });
+        var world = new World(new WorldOptions { DataPath = path, FileSystem = fileSystem, LogCaptureCapacity = RunLogCaptureCapacity, SaveInBackground = true });
         world.Log.AddSink(new ConsoleLogSink(console ?? Console.Error));
         world.Log.AddSink(new FileLogSink(fileSystem, world.DataFile(LogFileName)));
         world.Analytics = new JsonLinesAnalytics(fileSystem, world.DataFile(AnalyticsFileName), log: world.Log);

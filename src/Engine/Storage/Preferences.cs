@@ -22,6 +22,8 @@ public sealed class Preferences
     private readonly Log m_log;
     private readonly Func<DateTimeOffset> m_clock;
     private readonly SaveFailures? m_failures;
+    private readonly SaveWriter? m_writer;
+    private readonly Action<Exception> m_saveFailed;
     // By hash, as settings are read every frame; the file lists them in ordinal order of their keys.
     private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
 
@@ -34,7 +36,8 @@ public sealed class Preferences
 
     /// <param name="clock">The time used to name a corrupt file kept aside; the UTC clock by default.</param>
     /// <param name="failures">Where a save that cannot be written is reported, besides the log.</param>
-    public Preferences(IFileSystem fs, string filePath, Log log, Func<DateTimeOffset>? clock = null, SaveFailures? failures = null)
+    /// <param name="writer">Writes the saves off this thread; null writes each at once.</param>
+    public Preferences(IFileSystem fs, string filePath, Log log, Func<DateTimeOffset>? clock = null, SaveFailures? failures = null, SaveWriter? writer = null)
     {
         ArgumentNullException.ThrowIfNull(fs);
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -44,6 +47,8 @@ public sealed class Preferences
         m_log = log;
         m_clock = clock ?? (() => DateTimeOffset.UtcNow);
         m_failures = failures;
+        m_writer = writer;
+        m_saveFailed = SaveFailed;
         ClearInterruptedSaves(fs, filePath, log);
         m_canSave = Load();
         if (!m_canSave)
@@ -146,14 +151,25 @@ public sealed class Preferences
         }
         try
         {
+            if (m_writer is not null)
+            {
+                m_writer.Write(m_fs, m_filePath, Serialize(), m_saveFailed);
+                return;
+            }
+
             m_fs.WriteAllTextAtomic(m_filePath, Serialize());
         }
         catch (Exception ex)
         {
-            // A full or read-only disk must not stop the game; the values stay in memory.
-            m_log.Error($"Preferences could not be saved to '{m_filePath}': {ex.GetType().Name}: {ex.Message}");
-            m_failures?.Report(m_filePath, ex.Message);
+            SaveFailed(ex);
         }
+    }
+
+    private void SaveFailed(Exception ex)
+    {
+        // A full or read-only disk must not stop the game; the values stay in memory.
+        m_log.Error($"Preferences could not be saved to '{m_filePath}': {ex.GetType().Name}: {ex.Message}");
+        m_failures?.Report(m_filePath, ex.Message);
     }
 
     private string Serialize()

@@ -179,6 +179,30 @@ public sealed class ProgressionStoreTests
     }
 
     [Fact]
+    public void With_saves_written_in_the_background_a_change_taken_back_before_its_write_still_ends_on_disk()
+    {
+        using var gate = new ManualResetEventSlim(true);
+        var files = new FaultyFileSystem { Gate = gate };
+        using var writer = new SaveWriter();
+        var store = new ProgressionStore(files, "/data/user.dat", new Log(), writer: writer);
+        store.GetCurrency().Add(40);
+        store.Save();
+        writer.Flush();
+
+        // The file holds 40 while 42 waits to be written: taking the 2 back must still end with 40, not 42.
+        gate.Reset();
+        store.GetCurrency().Add(2);
+        store.Save();
+        store.GetCurrency().Remove(2);
+        store.Save();
+        gate.Set();
+        writer.Flush();
+
+        Assert.Equal("""{"Currency":40,"Upgrades":[]}""", files.ReadAllText("/data/user.dat"));
+        Assert.InRange(files.Writes, 2, 3);
+    }
+
+    [Fact]
     public void Reset_clears_levels_and_balance_fires_the_change_and_saves()
     {
         using var scene = new ShopScene("""{"Currency":300,"Upgrades":[{"indentifier":"paint","value":2},{"indentifier":"smoke","value":1}]}""");
@@ -204,12 +228,15 @@ public sealed class ProgressionStoreTests
         Assert.Equal(100, ProgressionSystem.Of(first).GetCurrency().Value);
     }
 
-    /// <summary>Memory files whose writes or moves can be made to fail.</summary>
+    /// <summary>Memory files whose writes or moves can be made to fail, or wait at a gate.</summary>
     private sealed class FaultyFileSystem : IFileSystem
     {
         private readonly MemoryFileSystem m_files = new();
 
         public bool FailWrites { get; init; }
+
+        /// <summary>Writes wait until it is set (never, when null).</summary>
+        public ManualResetEventSlim? Gate { get; init; }
 
         public bool FailMoves { get; init; }
 
@@ -226,6 +253,7 @@ public sealed class ProgressionStoreTests
                 throw new IOException("disk full");
             }
 
+            Assert.True(Gate?.Wait(TimeSpan.FromSeconds(10)) ?? true);
             Writes++;
             m_files.WriteAllTextAtomic(path, contents);
         }

@@ -18,13 +18,19 @@ public sealed class ProgressionStore
     private readonly Log m_log;
     private readonly Func<DateTimeOffset> m_clock;
     private readonly SaveFailures? m_failures;
+    private readonly SaveWriter? m_writer;
+    private readonly Action<Exception> m_saveFailed;
+
+    // The text last handed to the writer; null before the first, and after a failure (the file is then the truth).
+    private string? m_handedOver;
 
     // False when an unreadable file could not be kept aside: saving would then destroy it.
     private readonly bool m_canSave = true;
 
     /// <param name="clock">The time that names a file kept aside; the UTC clock by default.</param>
     /// <param name="failures">Where a save that cannot be written is reported, besides the log.</param>
-    public ProgressionStore(IFileSystem fileSystem, string filePath, Log log, Func<DateTimeOffset>? clock = null, SaveFailures? failures = null)
+    /// <param name="writer">Writes the saves off this thread; null writes each at once.</param>
+    public ProgressionStore(IFileSystem fileSystem, string filePath, Log log, Func<DateTimeOffset>? clock = null, SaveFailures? failures = null, SaveWriter? writer = null)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -34,6 +40,8 @@ public sealed class ProgressionStore
         m_log = log;
         m_clock = clock ?? (static () => DateTimeOffset.UtcNow);
         m_failures = failures;
+        m_writer = writer;
+        m_saveFailed = SaveFailed;
         Preferences.ClearInterruptedSaves(fileSystem, filePath, log);
         (Values, m_canSave) = Load();
         if (!m_canSave)
@@ -86,17 +94,33 @@ public sealed class ProgressionStore
             var text = Serialize(Values.ToProgressionData());
 
             // A save with nothing new (the one at exit, mostly) would only cost the disk a sync.
-            if (!HoldsAlready(text))
+            if (NothingNew(text))
             {
-                m_fileSystem.WriteAllTextAtomic(FilePath, text);
+                return;
             }
+
+            if (m_writer is not null)
+            {
+                m_handedOver = text;
+                m_writer.Write(m_fileSystem, FilePath, text, m_saveFailed);
+                return;
+            }
+
+            m_fileSystem.WriteAllTextAtomic(FilePath, text);
         }
         catch (Exception ex)
         {
-            // A full or read-only disk must not stop the game; the progress stays in memory for the next save.
-            m_log.Error($"[ProgressionSystem::Save] Could not write '{FilePath}': {ex.GetType().Name}: {ex.Message}");
-            m_failures?.Report(FilePath, ex.Message);
+            SaveFailed(ex);
         }
+    }
+
+    private void SaveFailed(Exception ex)
+    {
+        m_handedOver = null;
+
+        // A full or read-only disk must not stop the game; the progress stays in memory for the next save.
+        m_log.Error($"[ProgressionSystem::Save] Could not write '{FilePath}': {ex.GetType().Name}: {ex.Message}");
+        m_failures?.Report(FilePath, ex.Message);
     }
 
     /// <summary>The file's text: compact, "Currency" then "Upgrades", each entry "indentifier" then "value".</summary>
@@ -146,6 +170,9 @@ public sealed class ProgressionStore
             return (new ProgressionValues(), MoveAside(ex));
         }
     }
+
+    /// <summary>The file holds this text, or the writer is about to write it (the file may not hold the last save yet).</summary>
+    private bool NothingNew(string text) => m_handedOver is not null ? text == m_handedOver : HoldsAlready(text);
 
     private bool HoldsAlready(string text)
     {

@@ -24,7 +24,7 @@ public static partial class ProgressionSystem
         var store = world.GetService<ProgressionStore>();
         if (store is null)
         {
-            store = new ProgressionStore(world.FileSystem, world.DataFile(_FILENAME), world.Log, failures: world.SaveFailures);
+            store = new ProgressionStore(world.FileSystem, world.DataFile(_FILENAME), world.Log, failures: world.SaveFailures, writer: world.Saves);
             world.SetService(store);
         }
 
