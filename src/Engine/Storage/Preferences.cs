@@ -59,6 +59,13 @@ public sealed class Preferences
 
     public string FilePath => m_filePath;
 
+    /// <summary>
+    /// Counts the changes to the stored values (a set to a new value, a delete that removed something), so a reader
+    /// that derives something from them each frame can keep it until this moves. Setting a value it already has,
+    /// and saving, do not count.
+    /// </summary>
+    public int Version { get; private set; }
+
     /// <summary>Removes the temporary files of saves of <paramref name="path"/> that a crash or a kill cut short.</summary>
     public static void ClearInterruptedSaves(IFileSystem fs, string path, Log log)
     {
@@ -115,7 +122,10 @@ public sealed class Preferences
     public void DeleteKey(string key)
     {
         if (m_entries.Remove(Key(key)))
+        {
+            Version++;
             Save();
+        }
     }
 
     public void DeleteAll()
@@ -123,6 +133,7 @@ public sealed class Preferences
         if (m_entries.Count == 0)
             return;
         m_entries.Clear();
+        Version++;
         Save();
     }
 
@@ -131,6 +142,7 @@ public sealed class Preferences
         if (m_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
             return;
         m_entries[key] = entry;
+        Version++;
         Save();
     }
 

@@ -75,14 +75,16 @@ public sealed class RectTransform : Component
         }
         set
         {
-            var frame = ComputeFrame();
+            // The parent's frame is worked out once, for both (a thumbstick moves its knob this way every frame).
+            var parent = ComputeParentFrame();
+            var canvas = SceneObject.GetComponent<Canvas>();
+            var frame = canvas is not null ? canvas.RootFrame(Pivot) : parent.Child(this);
             if (frame.PixelScale <= 0f)
             {
                 return;
             }
 
             // The pivot is a fixed point of the element's own scale, so the parent's map is enough.
-            var parent = ComputeParentFrame();
             var target = parent.FromCanvas(value / frame.PixelScale);
             AnchoredPosition += target - frame.PivotPosition;
         }

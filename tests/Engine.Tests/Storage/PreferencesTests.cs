@@ -270,6 +270,63 @@ public sealed class PreferencesTests
         Assert.Contains("disk full", error, StringComparison.Ordinal);
     }
 
+    // Readers keep what they derive from the values until the version moves: a change it misses is a setting that never applies.
+    [Theory]
+    [InlineData("set a new key", true)]
+    [InlineData("set a new value", true)]
+    [InlineData("set the same value", false)]
+    [InlineData("set the same key as another kind", true)]
+    [InlineData("set a float's sign of zero", true)]
+    [InlineData("delete a key", true)]
+    [InlineData("delete a missing key", false)]
+    [InlineData("delete all", true)]
+    [InlineData("change inside a batch", true)]
+    public void TheVersionMovesWithEveryChangeOfAValueAndOnlyThen(string change, bool moves)
+    {
+        var prefs = Open(new MemoryFileSystem());
+        prefs.SetInt("a", 1);
+        prefs.SetFloat("f", 0f);
+        var before = prefs.Version;
+
+        switch (change)
+        {
+            case "set a new key":
+                prefs.SetInt("b", 1);
+                break;
+            case "set a new value":
+                prefs.SetInt("a", 2);
+                break;
+            case "set the same value":
+                prefs.SetInt("a", 1);
+                break;
+            case "set the same key as another kind":
+                prefs.SetString("a", "1");
+                break;
+            case "set a float's sign of zero":
+                prefs.SetFloat("f", -0f);
+                break;
+            case "delete a key":
+                prefs.DeleteKey("a");
+                break;
+            case "delete a missing key":
+                prefs.DeleteKey("missing");
+                break;
+            case "delete all":
+                prefs.DeleteAll();
+                break;
+            case "change inside a batch":
+                using (prefs.Batch())
+                {
+                    prefs.SetInt("a", 3);
+                    Assert.NotEqual(before, prefs.Version);
+                }
+
+                break;
+        }
+
+        Assert.Equal(moves, prefs.Version != before);
+    }
+
     /// <summary>Counts the saves that reach the files.</summary>
     private sealed class CountingFiles : IFileSystem
     {

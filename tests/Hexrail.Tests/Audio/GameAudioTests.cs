@@ -36,6 +36,52 @@ public sealed class GameAudioTests
         Assert.Equal((0.5f, 1f, 0.1f), Volumes(audio!));
     }
 
+    // The sound is set again only when the store says a value changed: each kind of change, made straight on the
+    // store after many quiet frames, is heard in the next frame all the same.
+    [Theory]
+    [InlineData("set", 0.4f, 1f, 0.7f, false, true)]
+    [InlineData("delete", 1f, 1f, 0.7f, false, true)]
+    [InlineData("delete all", 1f, 1f, 0.7f, false, true)]
+    [InlineData("mute", 0.5f, 1f, 0.7f, true, true)]
+    [InlineData("music off", 0.5f, 1f, 0.7f, false, false)]
+    public void A_stored_value_changed_by_anyone_after_quiet_frames_is_heard_in_the_next_frame(string change, float master, float effects, float music, bool muted, bool musicOn)
+    {
+        RecordingAudio? audio = null;
+        using var game = new GameLoop(Corridor, beforeBoot: world =>
+        {
+            audio = RecordingAudio.Install(world);
+            AudioSettings.Of(world).MasterVolume = 50;
+        });
+        game.RunUntil(() => game.ActiveView == Menu, "the main menu", 30);
+        Steps(game, 20);
+        Assert.Equal((0.5f, false, SoundIds.MenuMusic), (audio!.GetVolume(AudioGroup.Master), audio.Muted, audio.Music));
+
+        var store = game.World.Preferences;
+        switch (change)
+        {
+            case "set":
+                store.SetInt(AudioSettings.MasterVolumeKey, 40);
+                break;
+            case "delete":
+                store.DeleteKey(AudioSettings.MasterVolumeKey);
+                break;
+            case "delete all":
+                store.DeleteAll();
+                break;
+            case "mute":
+                store.SetInt(AudioSettings.MutedKey, 1);
+                break;
+            case "music off":
+                store.SetInt(AudioSettings.MusicEnabledKey, 0);
+                break;
+        }
+
+        game.World.Step(GameLoop.Frame);
+
+        Assert.Equal((master, effects, music), Volumes(audio));
+        Assert.Equal((muted, musicOn), (audio.Muted, audio.Music is not null));
+    }
+
     [Fact]
     public void The_settings_survive_a_restart_under_their_keys()
     {

@@ -238,6 +238,53 @@ public sealed class SettingsScreenTests
         Assert.Equal((75, 0.75f), (DisplaySettings.Of(game.World).UiScale, game.World.Ui().InterfaceScale));
     }
 
+    // The store is read again only when it says a value changed; the window and the interface are still set every
+    // frame, so what anything else writes to them is put back to the setting as before.
+    [Theory]
+    [InlineData("frame cap", false, FrameCap.Fps120, false, 1f)]
+    [InlineData("interface size", false, FrameCap.Fps60, false, 1.5f)]
+    [InlineData("frame rate label", false, FrameCap.Fps60, true, 1f)]
+    [InlineData("fullscreen", true, FrameCap.Fps60, false, 1f)]
+    [InlineData("delete all", false, FrameCap.VSync, false, 1f)]
+    [InlineData("window set from outside", false, FrameCap.Fps60, false, 1f)]
+    public void A_display_value_changed_by_anyone_after_quiet_frames_shows_in_the_next_frame(string change, bool fullscreen, FrameCap cap, bool label, float scale)
+    {
+        using var game = Boot(before: world => DisplaySettings.Of(world).FrameCap = FrameCap.Fps60);
+        Steps(game, 20);
+        var window = WindowSettings.Of(game.World);
+        Assert.Equal(FrameCap.Fps60, window.FrameCap);
+
+        var store = game.World.Preferences;
+        switch (change)
+        {
+            case "frame cap":
+                store.SetString(DisplaySettings.FrameCapKey, "120");
+                break;
+            case "interface size":
+                store.SetInt(DisplaySettings.UiScaleKey, 150);
+                break;
+            case "frame rate label":
+                store.SetInt(DisplaySettings.ShowFrameRateKey, 1);
+                break;
+            case "fullscreen":
+                store.SetInt(DisplaySettings.FullscreenKey, 1);
+                break;
+            case "delete all":
+                store.DeleteAll();
+                break;
+            case "window set from outside":
+                window.FrameCap = FrameCap.Unlimited;
+                window.ShowFrameRate = true;
+                game.World.Ui().InterfaceScale = 2f;
+                break;
+        }
+
+        Steps(game, 1);
+
+        Assert.Equal((fullscreen, cap, label), (window.Fullscreen, window.FrameCap, window.ShowFrameRate));
+        Assert.Equal(scale, game.World.Ui().InterfaceScale);
+    }
+
     [Fact]
     public void What_the_window_changes_with_its_own_key_is_stored_as_the_setting()
     {

@@ -5,9 +5,9 @@ namespace Vettle.Core.Audio;
 
 /// <summary>
 /// The game's side of the sound, on the systems object: loads the bank into the world's audio, applies the
-/// settings every frame (so a change from anywhere is heard at once), mutes and unmutes on M, picks the music
-/// by the view shown and fades between the loops, and ducks the music while the game is paused or the window
-/// has lost the focus. Pausing a level also stops what its effects were still sounding.
+/// settings in the frame they change (so a change from anywhere is heard at once), mutes and unmutes on M, picks
+/// the music by the view shown and fades between the loops, and ducks the music while the game is paused or the
+/// window has lost the focus. Pausing a level also stops what its effects were still sounding.
 /// </summary>
 public sealed class GameAudio : Component
 {
@@ -28,6 +28,10 @@ public sealed class GameAudio : Component
     private Messenger? m_messenger;
     private UserInterfaceManager? m_views;
     private PauseMenu? m_pauseMenu;
+    private AppState? m_appState;
+    private bool m_settingsApplied;
+    private int m_appliedVersion;
+    private bool m_musicEnabled;
     private string? m_viewMusic;
     private string? m_playing;
     private bool m_paused;
@@ -90,7 +94,7 @@ public sealed class GameAudio : Component
         }
 
         var audio = Audio;
-        Settings.ApplyTo(audio);
+        ApplySettings(audio);
         if (!m_views.Exists())
         {
             m_views = World.Scenes.FindComponent<UserInterfaceManager>();
@@ -98,7 +102,24 @@ public sealed class GameAudio : Component
 
         UpdateMusic(audio, m_views?.ActiveView?.Name);
         UpdatePause(audio);
-        audio.MusicDuck = m_paused || !AppState.Of(World).HasFocus ? DuckedMusic : 1f;
+        audio.MusicDuck = m_paused || !(m_appState ??= AppState.Of(World)).HasFocus ? DuckedMusic : 1f;
+    }
+
+    // The settings are the only writer of the volumes and the mute, so they are set again only when a stored value
+    // changed; the store counts its changes, whoever makes them.
+    private void ApplySettings(IAudio audio)
+    {
+        var settings = Settings;
+        var version = settings.Version;
+        if (m_settingsApplied && version == m_appliedVersion)
+        {
+            return;
+        }
+
+        settings.ApplyTo(audio);
+        m_musicEnabled = settings.MusicEnabled;
+        m_appliedVersion = version;
+        m_settingsApplied = true;
     }
 
     private void OnMuteAudioMessage(MuteAudioMessage message) => ToggleMute();
@@ -107,7 +128,7 @@ public sealed class GameAudio : Component
     {
         // A view without music of its own (an error panel, nothing yet) keeps what was playing.
         m_viewMusic = MusicFor(view) ?? m_viewMusic;
-        var wanted = Settings.MusicEnabled ? m_viewMusic : null;
+        var wanted = m_musicEnabled ? m_viewMusic : null;
         if (wanted == m_playing)
         {
             return;

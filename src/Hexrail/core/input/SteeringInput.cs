@@ -29,8 +29,8 @@ public sealed class SteeringInput : Component
     }
 
     /// <summary>Reads this frame's steering.</summary>
-    /// <param name="heading">The train's heading on screen (x right, y up), for Up or Down alone.</param>
-    public Vec3 Read(Vec3 heading)
+    /// <param name="heading">The train's heading on screen, for Up or Down alone.</param>
+    public Vec3 Read(ISteeringHeading heading)
     {
         var (source, input) = Sample(heading);
         ActiveSource = source;
@@ -43,7 +43,7 @@ public sealed class SteeringInput : Component
     // Keeps the keys' press order even in frames the train does not read them.
     protected override void OnUpdate() => m_keys.Track(Input, Bindings, Time.FrameCount);
 
-    private (SteeringSource Source, Vec3 Input) Sample(Vec3 heading)
+    private (SteeringSource Source, Vec3 Input) Sample(ISteeringHeading heading)
     {
         if (m_thumbstick is { InputActiveCurrent: true } stick)
         {
@@ -55,12 +55,13 @@ public sealed class SteeringInput : Component
             return (SteeringSource.None, Vec3.Zero);
         }
 
-        var direction = m_keys.Read(Input, Bindings, Time.FrameCount, heading);
+        var onScreen = heading.HeadingOnScreen();
+        var direction = m_keys.Read(Input, Bindings, Time.FrameCount, onScreen);
         if (direction >= 0)
         {
             return (SteeringSource.Keys, SteeringDirections.Vector(direction));
         }
 
-        return GamepadSteering.TryRead(Input, heading, out var pad) ? (SteeringSource.Gamepad, pad) : (SteeringSource.None, Vec3.Zero);
+        return GamepadSteering.TryRead(Input, onScreen, out var pad) ? (SteeringSource.Gamepad, pad) : (SteeringSource.None, Vec3.Zero);
     }
 }

@@ -47,6 +47,9 @@ public sealed class AudioSettings
         }
     }
 
+    /// <summary>Moves whenever a stored value changes (the store's <see cref="Preferences.Version"/>): what was read from these settings holds until then.</summary>
+    public int Version => m_preferences.Version;
+
     /// <summary>Master volume in percent.</summary>
     public int MasterVolume
     {

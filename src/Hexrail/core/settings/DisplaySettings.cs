@@ -45,6 +45,9 @@ public sealed class DisplaySettings
         }
     }
 
+    /// <summary>Moves whenever a stored value changes (the store's <see cref="Preferences.Version"/>): what was read from these settings holds until then.</summary>
+    public int Version => m_preferences.Version;
+
     public bool Fullscreen
     {
         get => m_preferences.GetInt(FullscreenKey, 0) != 0;

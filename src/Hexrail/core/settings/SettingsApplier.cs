@@ -9,7 +9,17 @@ namespace Vettle.Core;
 public sealed class SettingsApplier : Component
 {
     private DisplaySettings? m_display;
+    private WindowSettings? m_window;
+    private UiSystem? m_ui;
     private bool? m_fullscreen;
+
+    // The settings as last read: the store is read again only when one of its values changed.
+    private bool m_read;
+    private int m_readVersion;
+    private bool m_storedFullscreen;
+    private FrameCap m_frameCap;
+    private bool m_showFrameRate;
+    private float m_interfaceScale;
 
     protected override void OnCreate()
     {
@@ -26,8 +36,9 @@ public sealed class SettingsApplier : Component
     private void Apply()
     {
         var display = m_display ??= DisplaySettings.Of(World);
-        var window = WindowSettings.Of(World);
-        var fullscreen = display.Fullscreen;
+        var window = m_window ??= WindowSettings.Of(World);
+        Read(display);
+        var fullscreen = m_storedFullscreen;
         if (fullscreen != m_fullscreen)
         {
             window.Fullscreen = fullscreen;
@@ -39,9 +50,26 @@ public sealed class SettingsApplier : Component
             display.Fullscreen = fullscreen;
         }
 
+        // Still written every frame, so the window and the interface hold the settings whoever else set them.
         m_fullscreen = fullscreen;
-        window.FrameCap = display.FrameCap;
-        window.ShowFrameRate = display.ShowFrameRate;
-        World.Ui().InterfaceScale = display.UiScale / 100f;
+        window.FrameCap = m_frameCap;
+        window.ShowFrameRate = m_showFrameRate;
+        (m_ui ??= World.Ui()).InterfaceScale = m_interfaceScale;
+    }
+
+    private void Read(DisplaySettings display)
+    {
+        var version = display.Version;
+        if (m_read && version == m_readVersion)
+        {
+            return;
+        }
+
+        m_storedFullscreen = display.Fullscreen;
+        m_frameCap = display.FrameCap;
+        m_showFrameRate = display.ShowFrameRate;
+        m_interfaceScale = display.UiScale / 100f;
+        m_readVersion = version;
+        m_read = true;
     }
 }

@@ -12,7 +12,7 @@ using static Vettle.Core.MessageSystem;
 /// next to the cell. At the end it stops taking input, announces the shutdown at once and the result one second
 /// of scaled time later.
 /// </summary>
-public sealed class Train : Component, ILevelTrain
+public sealed class Train : Component, ILevelTrain, ISteeringHeading
 {
     public const int StartingTrackPieces = 5999;
     public const string WonMessage = "You won";
@@ -62,6 +62,12 @@ public sealed class Train : Component, ILevelTrain
     private Quat m_lastRotation = Quat.Identity;
     private Quat m_nextRotation = Quat.Identity;
     private float m_rotationLerpT;
+
+    // The angle of the latest steering read: the input holds still over many frames, and the angle is its own
+    // function of it, so it is worked out again only when the input changes (to the bit).
+    private Vec3 m_angleInput;
+    private float m_angle;
+    private bool m_angleKnown;
 
     /// <summary>Track pieces left; one is spent per departure. Settable so a level can be given a budget.</summary>
     public int TrackPieceCount
@@ -176,7 +182,7 @@ public sealed class Train : Component, ILevelTrain
             return;
         }
 
-        var v = m_input.Read(HeadingOnScreen(movement));
+        var v = m_input.Read(this);
         if (v.LengthSquared() < 1e-10f)
         {
             movement.NextHexTile = null;
@@ -190,7 +196,7 @@ public sealed class Train : Component, ILevelTrain
             return;
         }
 
-        var a = CalculateAngle(SteeringReference, v);
+        var a = SteeringAngle(v);
         var i = (int)(a / 60f) % 6;
         HexGrid.HexGridObjects.TryGetValue(target.Hex + Hex.Directions[i], out var n);
         m_directionIndicator?.SetDirection(target, a - 30f);
@@ -212,9 +218,28 @@ public sealed class Train : Component, ILevelTrain
     }
 
     /// <summary>The leg the train is on, or the way it faces before its first departure, as a screen direction.</summary>
-    private Vec3 HeadingOnScreen(TrainMovement movement)
+    private float SteeringAngle(Vec3 v)
     {
-        var leg = movement.SourceHexTile is { } source && movement.TargetHexTile is { } target && source != target
+        if (!m_angleKnown || !SameBits(v, m_angleInput))
+        {
+            m_angle = CalculateAngle(SteeringReference, v);
+            m_angleInput = v;
+            m_angleKnown = true;
+        }
+
+        return m_angle;
+    }
+
+    private static bool SameBits(Vec3 a, Vec3 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
+
+    /// <summary>The current leg (or the locomotive's facing before the first) seen from above.</summary>
+    public Vec3 HeadingOnScreen()
+    {
+        var movement = m_trainMovement;
+        var leg = movement is not null && movement.SourceHexTile is { } source && movement.TargetHexTile is { } target && source != target
             ? target.Transform.Position - source.Transform.Position
             : Transform.Forward;
 
