@@ -9,6 +9,8 @@ public sealed class BoardArea : Component
 {
     public const string ObjectName = "BoardArea";
 
+    private BoardViewport? m_viewport;
+
     protected override void OnUpdate()
     {
         if (CanvasGroup.GetEffective(SceneObject).Alpha <= 0f)
@@ -23,6 +25,6 @@ public sealed class BoardArea : Component
         }
 
         var rect = SceneObject.GetOrAddRectTransform().GetScreenRect();
-        BoardViewport.Of(World).Area = new UiRect(rect.X / screen.X, rect.Y / screen.Y, rect.Width / screen.X, rect.Height / screen.Y);
+        (m_viewport ??= BoardViewport.Of(World)).Area = new UiRect(rect.X / screen.X, rect.Y / screen.Y, rect.Width / screen.X, rect.Height / screen.Y);
     }
 }

@@ -16,6 +16,7 @@ public sealed class GameplayControls : Component
 
     private PlayFocus m_focus;
     private Messenger? m_messenger;
+    private TimeManager? m_time;
 
     /// <summary>True while F or a right trigger is held during play.</summary>
     public bool FastForwarding { get; private set; }
@@ -31,8 +32,8 @@ public sealed class GameplayControls : Component
 
     protected override void OnUpdate()
     {
-        var inPlay = m_focus.GameplayShowing(World);
-        var pause = m_focus.ActiveGameplayView()?.GetComponent<PauseMenu>();
+        var inPlay = m_focus.GameplayShowing(World, out var gameplay);
+        var pause = gameplay?.GetComponent<PauseMenu>();
         if (inPlay && Input.GetKeyDown(Key.R))
         {
             if (pause is not null)
@@ -52,7 +53,13 @@ public sealed class GameplayControls : Component
         }
 
         FastForwarding = inPlay && FastForwardHeld(Input);
-        if (TimeManager.Instance is { } time)
+        // Kept while it lives: the world's time manager is the first one made, until it goes.
+        if (!m_time.Exists())
+        {
+            m_time = TimeManager.Instance;
+        }
+
+        if (m_time is { } time)
         {
             var wanted = FastForwarding ? FastForwardMultiplier : 1f;
             if (time.SpeedMultiplier != wanted)

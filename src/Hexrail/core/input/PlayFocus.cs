@@ -12,7 +12,10 @@ internal struct PlayFocus
     private UserInterfaceManager? m_views;
     private bool m_searched;
 
-    public bool GameplayShowing(World world)
+    public bool GameplayShowing(World world) => GameplayShowing(world, out _);
+
+    /// <summary><see cref="GameplayShowing(World)"/>, handing out <see cref="ActiveGameplayView"/> as well, so callers that need both work it out once.</summary>
+    public bool GameplayShowing(World world, out UserInterfaceView? view)
     {
         if (!m_searched || (m_views is not null && !m_views.Exists()))
         {
@@ -20,7 +23,8 @@ internal struct PlayFocus
             m_searched = true;
         }
 
-        return m_views is null || ActiveGameplayView() is not null;
+        view = ActiveGameplayView();
+        return m_views is null || view is not null;
     }
 
     /// <summary>The gameplay view when it shows, takes input and has the keys; null otherwise, or without a view manager.</summary>

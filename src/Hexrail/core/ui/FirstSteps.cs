@@ -111,7 +111,7 @@ public sealed class FirstSteps : Component
             m_manager = World.Scenes.FindComponent<TrainGameManager>();
         }
 
-        if (m_manager?.HexGrid is not { CurrentLevelIndex: 0 } || !m_focus.GameplayShowing(World) || m_focus.ActiveGameplayView() is null)
+        if (m_manager?.HexGrid is not { CurrentLevelIndex: 0 } || !m_focus.GameplayShowing(World, out var gameplay) || gameplay is null)
         {
             return false;
         }

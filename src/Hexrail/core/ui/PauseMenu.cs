@@ -15,6 +15,7 @@ public sealed class PauseMenu : Component
     public CanvasGroup? m_overlay;
 
     private Messenger? m_messenger;
+    private AppState? m_appState;
     private float m_timeScaleBeforePause = 1f;
     private bool m_paused;
 
@@ -103,7 +104,7 @@ public sealed class PauseMenu : Component
         {
             Resume();
         }
-        else if (!m_paused && !AppState.Of(World).HasFocus)
+        else if (!m_paused && !(m_appState ??= AppState.Of(World)).HasFocus)
         {
             Pause();
         }

@@ -113,8 +113,8 @@ public sealed class PlayHelp : Component
 
     protected override void OnUpdate()
     {
-        if (m_focus.GameplayShowing(World) && m_focus.ActiveGameplayView()?.GetComponent<PauseMenu>() is not { IsPaused: true }
-            && (Input.GetKeyDown(Key.H) || Input.GetAnyGamepadButtonDown(GamepadButton.Y)))
+        if (m_focus.GameplayShowing(World, out var gameplay) && (Input.GetKeyDown(Key.H) || Input.GetAnyGamepadButtonDown(GamepadButton.Y))
+            && gameplay?.GetComponent<PauseMenu>() is not { IsPaused: true })
         {
             ShowHint();
         }
