@@ -285,6 +285,32 @@ public sealed class SettingsScreenTests
         Assert.Equal(scale, game.World.Ui().InterfaceScale);
     }
 
+    // The accessibility settings keep what they read until the store counts a change: a value written straight to
+    // the store, or removed, is what the marks show in the next frame and what the settings read at once.
+    [Fact]
+    public void The_colour_aid_and_reduced_motion_follow_values_written_straight_to_the_store_and_their_removal()
+    {
+        using var game = Boot();
+        Steps(game, 20);
+        var marks = Marks(game);
+        Assert.NotEmpty(marks);
+        var store = game.World.Preferences;
+        var settings = AccessibilitySettings.Of(game.World);
+
+        store.SetInt(AccessibilitySettings.ColourAidKey, 1);
+        Steps(game, 1);
+        Assert.All(marks, m => Assert.True(m.Shown));
+
+        store.DeleteKey(AccessibilitySettings.ColourAidKey);
+        Steps(game, 1);
+        Assert.All(marks, m => Assert.False(m.Shown));
+
+        store.SetInt(AccessibilitySettings.ReducedMotionKey, 1);
+        Assert.True(settings.ReducedMotion);
+        store.DeleteAll();
+        Assert.False(settings.ReducedMotion);
+    }
+
     [Fact]
     public void What_the_window_changes_with_its_own_key_is_stored_as_the_setting()
     {

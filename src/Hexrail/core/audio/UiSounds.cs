@@ -17,6 +17,7 @@ public sealed class UiSounds : Component
     private IAudio? m_audio;
     private Messenger? m_messenger;
     private UserInterfaceManager? m_views;
+    private UiSystem? m_ui;
     private UserInterfaceView? m_view;
     private SceneObject? m_pressed;
     private SceneObject? m_hovered;
@@ -48,7 +49,8 @@ public sealed class UiSounds : Component
             m_views = World.Scenes.FindComponent<UserInterfaceManager>();
         }
 
-        var ui = World.GetSystem<UiSystem>();
+        // Systems are only ever added: once there, it stays.
+        var ui = m_ui ??= World.GetSystem<UiSystem>();
         var view = m_views?.ActiveView;
         UpdateView(view);
         if (ui is not null)

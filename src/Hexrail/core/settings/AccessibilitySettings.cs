@@ -2,8 +2,8 @@ namespace Vettle.Core;
 
 /// <summary>
 /// The settings that make the game easier to take in, typed, over the preferences store, read and written as
-/// <see cref="AudioSettings"/> are (every read goes to the store, every write saves it, and what they change
-/// follows them from the next frame on). Both are off by default, so the game looks and moves as designed.
+/// <see cref="AudioSettings"/> are (every read sees the store as it is, every write saves it, and what they
+/// change follows them from the next frame on). Both are off by default, so the game looks and moves as designed.
 /// <list type="table">
 /// <item><term>"access.reducedMotion"</term><description>1: no screen shake, and the pulses of landing trailers, loaded wood and reached stars shortened</description></item>
 /// <item><term>"access.colourAid"</term><description>1: the Start, the End and the sources carry a shape of their own as well as their colour</description></item>
@@ -18,6 +18,12 @@ public sealed class AccessibilitySettings
     public const float ReducedPulseFactor = 0.4f;
 
     private readonly Preferences m_preferences;
+
+    // Every colour-aid mark asks each frame: the values are read again only when the store counts a change.
+    private bool m_read;
+    private int m_readVersion;
+    private bool m_reducedMotion;
+    private bool m_colourAid;
 
     /// <param name="log">Where one warning names the stored values that cannot be read; null checks nothing.</param>
     public AccessibilitySettings(Preferences preferences, Log? log = null)
@@ -35,14 +41,38 @@ public sealed class AccessibilitySettings
 
     public bool ReducedMotion
     {
-        get => m_preferences.GetInt(ReducedMotionKey, 0) != 0;
+        get
+        {
+            Refresh();
+            return m_reducedMotion;
+        }
+
         set => m_preferences.SetInt(ReducedMotionKey, value ? 1 : 0);
     }
 
     public bool ColourAid
     {
-        get => m_preferences.GetInt(ColourAidKey, 0) != 0;
+        get
+        {
+            Refresh();
+            return m_colourAid;
+        }
+
         set => m_preferences.SetInt(ColourAidKey, value ? 1 : 0);
+    }
+
+    private void Refresh()
+    {
+        var version = m_preferences.Version;
+        if (m_read && version == m_readVersion)
+        {
+            return;
+        }
+
+        m_reducedMotion = m_preferences.GetInt(ReducedMotionKey, 0) != 0;
+        m_colourAid = m_preferences.GetInt(ColourAidKey, 0) != 0;
+        m_readVersion = version;
+        m_read = true;
     }
 
     /// <summary>The settings of <paramref name="world"/>'s preferences, checked once when first asked for.</summary>
