@@ -713,6 +713,7 @@ public sealed class World : IDisposable
     private void MarkDestroyed(Component component)
     {
         component.IsDestroyed = true;
+        ComponentVersion++;
         m_destroyedSinceFinished = true;
         ComponentDestroyed?.Invoke(component);
     }
@@ -775,8 +776,12 @@ public sealed class World : IDisposable
 
     // ---- hooks ---------------------------------------------------------------------------------------
 
+    /// <summary>Counts every component added, switched on or off, or destroyed, so a cache of what the tree holds can tell it is out of date.</summary>
+    internal int ComponentVersion { get; private set; }
+
     internal void OnComponentAdded(Component component)
     {
+        ComponentVersion++;
         var owner = component.SceneObject;
         if (owner.InBuild || !owner.ActiveInHierarchy)
         {
@@ -788,6 +793,7 @@ public sealed class World : IDisposable
 
     internal void OnComponentEnabledChanged(Component component)
     {
+        ComponentVersion++;
         if (!component.Created || component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
         {
             return;

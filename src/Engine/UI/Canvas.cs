@@ -22,6 +22,7 @@ public sealed class Canvas : Component
     private Vec2 m_reference = new(1080f, 1920f);
     private Vec2? m_landscapeReference;
     private CanvasScaleMode m_mode;
+    private int m_sortOrder;
 
     /// <summary>The reference for a portrait screen (and for a landscape one without <see cref="LandscapeReferenceResolution"/>).</summary>
     public Vec2 ReferenceResolution
@@ -65,7 +66,18 @@ public sealed class Canvas : Component
         }
     }
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => m_sortOrder;
+        set
+        {
+            if (value != m_sortOrder)
+            {
+                m_sortOrder = value;
+                UiSystem.MarkFocusStale(this);
+            }
+        }
+    }
 
     /// <summary>A setting the scale and the layout read changed.</summary>
     private void Changed()

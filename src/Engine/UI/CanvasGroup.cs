@@ -9,17 +9,51 @@ namespace Hexrail.Engine;
 public sealed class CanvasGroup : Component
 {
     private float m_alpha = 1f;
+    private bool m_interactable = true;
+    private bool m_blocksRaycasts = true;
 
+    // Each setter tells the focus when the value really changes: which scope is on top depends on all three.
     public float Alpha
     {
         get => m_alpha;
-        set => m_alpha = MathX.Clamp01(value);
+        set
+        {
+            var alpha = MathX.Clamp01(value);
+            if (alpha != m_alpha)
+            {
+                UiSystem.MarkFocusStale(this);
+            }
+
+            m_alpha = alpha;
+        }
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => m_interactable;
+        set
+        {
+            if (value != m_interactable)
+            {
+                m_interactable = value;
+                UiSystem.MarkFocusStale(this);
+            }
+        }
+    }
 
     /// <summary>The subtree takes part in hit-testing (it blocks input).</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => m_blocksRaycasts;
+        set
+        {
+            if (value != m_blocksRaycasts)
+            {
+                m_blocksRaycasts = value;
+                UiSystem.MarkFocusStale(this);
+            }
+        }
+    }
 
     /// <summary>Fully shown and taking input, or invisible and letting every touch through.</summary>
     public void SetShown(bool shown)

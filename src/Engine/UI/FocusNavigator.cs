@@ -20,11 +20,24 @@ internal sealed class FocusNavigator
     private readonly List<FocusScope> m_scopes = [];
     private readonly List<Selectable> m_controls = [];
     private readonly UiSystem m_ui;
+    private readonly World m_world;
     private FocusScope? m_top;
     private Selectable? m_focused;
     private bool m_keys;
 
-    public FocusNavigator(UiSystem ui) => m_ui = ui;
+    // What the last search for the scope on top saw. It gives the same answer until one of these changes: the
+    // tree's shape and activity, the components added, switched or destroyed, the orientation, or (marked stale)
+    // the scope list and a setting of a group, a canvas's sort order or where an oriented layout shows.
+    private bool m_stale = true;
+    private int m_searchedHierarchy;
+    private int m_searchedComponents;
+    private CanvasOrientation m_searchedOrientation;
+
+    public FocusNavigator(UiSystem ui, World world)
+    {
+        m_ui = ui;
+        m_world = world;
+    }
 
     public FocusScope? Top => m_top;
 
@@ -48,12 +61,13 @@ internal sealed class FocusNavigator
         if (!m_scopes.Contains(scope))
         {
             m_scopes.Add(scope);
+            m_stale = true;
         }
     }
 
     public void Unregister(FocusScope scope)
     {
-        m_scopes.Remove(scope);
+        m_stale |= m_scopes.Remove(scope);
         if (m_top == scope)
         {
             m_top = null;
@@ -174,8 +188,47 @@ internal sealed class FocusNavigator
         }
     }
 
-    /// <summary>Finds the scope on top; when it changes, the old one keeps its focus if it is only covered and the new one gets its own back, or its first control.</summary>
+    /// <summary>The next <see cref="RefreshTop"/> searches the scopes again.</summary>
+    public void MarkStale() => m_stale = true;
+
+    /// <summary>
+    /// Finds the scope on top (searched again only when something it depends on changed); when it changes, the old
+    /// one keeps its focus if it is only covered and the new one gets its own back, or its first control. Then the
+    /// focused control must still be able to take the focus.
+    /// </summary>
     public void RefreshTop()
+    {
+        if (SearchDue())
+        {
+            FindTop();
+        }
+
+        if (m_focused is not null && (m_top is null || !m_top.CanFocus(m_focused)))
+        {
+            // Greyed out, hidden or gone: the focus goes back to the start of the order while the keys are in use.
+            m_focused = m_top is not null && m_keys ? First(m_top) : null;
+        }
+    }
+
+    /// <summary>Whether anything the search for the scope on top reads changed since the last one; if so, what it is now is noted.</summary>
+    private bool SearchDue()
+    {
+        var hierarchy = m_world.HierarchyVersion;
+        var components = m_world.ComponentVersion;
+        var orientation = m_ui.Orientation;
+        if (!m_stale && hierarchy == m_searchedHierarchy && components == m_searchedComponents && orientation == m_searchedOrientation)
+        {
+            return false;
+        }
+
+        m_stale = false;
+        m_searchedHierarchy = hierarchy;
+        m_searchedComponents = components;
+        m_searchedOrientation = orientation;
+        return true;
+    }
+
+    private void FindTop()
     {
         FocusScope? top = null;
         var bestOrder = int.MinValue;
@@ -219,12 +272,6 @@ internal sealed class FocusNavigator
 
                 top.Remembered = null;
             }
-        }
-
-        if (m_focused is not null && (m_top is null || !m_top.CanFocus(m_focused)))
-        {
-            // Greyed out, hidden or gone: the focus goes back to the start of the order while the keys are in use.
-            m_focused = m_top is not null && m_keys ? First(m_top) : null;
         }
     }
 
@@ -430,7 +477,7 @@ internal sealed class FocusNavigator
             return false;
         }
 
-        // Every scope is asked every frame: one pass over each node's components finds its orientation, canvas and groups.
+        // One pass over each node's components finds its orientation, canvas and groups.
         var orientation = m_ui.Orientation;
         Canvas? canvas = null;
         var group = CanvasGroupState.Default;

@@ -49,13 +49,27 @@ public sealed class OrientedLayout : Component
     public bool ShownInPortrait
     {
         get => m_shownInPortrait;
-        set => m_shownInPortrait = value;
+        set
+        {
+            if (value != m_shownInPortrait)
+            {
+                m_shownInPortrait = value;
+                UiSystem.MarkFocusStale(this);
+            }
+        }
     }
 
     public bool ShownInLandscape
     {
         get => m_shownInLandscape;
-        set => m_shownInLandscape = value;
+        set
+        {
+            if (value != m_shownInLandscape)
+            {
+                m_shownInLandscape = value;
+                UiSystem.MarkFocusStale(this);
+            }
+        }
     }
 
     public RectTransform RectTransform => SceneObject.GetOrAddRectTransform();

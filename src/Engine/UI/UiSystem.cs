@@ -56,7 +56,7 @@ public sealed class UiSystem : IWorldSystem
     internal UiSystem(World world)
     {
         m_world = world;
-        m_focus = new FocusNavigator(this);
+        m_focus = new FocusNavigator(this, world);
     }
 
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
@@ -265,6 +265,15 @@ public sealed class UiSystem : IWorldSystem
         }
 
         return false;
+    }
+
+    /// <summary>Something on <paramref name="component"/> that decides which scope is on top changed: the focus looks again at its next refresh.</summary>
+    internal static void MarkFocusStale(Component component)
+    {
+        if (component.SceneObjectOrNull is { } sceneObject && sceneObject.World.GetService<UiSystem>() is { } ui)
+        {
+            ui.m_focus.MarkStale();
+        }
     }
 
     /// <summary>A placement of <paramref name="layout"/> changed: the oriented placements are looked over at the next <see cref="UpdateLayout"/>.</summary>
