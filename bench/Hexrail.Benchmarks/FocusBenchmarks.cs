@@ -5,8 +5,8 @@ namespace Hexrail.Benchmarks;
 
 /// <summary>
 /// One frame of a menu of twelve buttons in two columns, with the focus moved by an arrow each frame (the spatial
-/// search over every control), by Tab each frame (the focus order), and with no key at all (the scope on top found
-/// again). None may allocate.
+/// search over every control), by Tab each frame (the focus order), and with no key at all (nothing changed, so the
+/// scope on top is not searched for again). None may allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class FocusBenchmarks : IDisposable

@@ -92,17 +92,11 @@ public sealed class FocusInvalidationTests
             case "switched-off canvas added":
                 return () => scopes.Dialog.AddComponent(new Canvas { Enabled = false });
             case "higher canvas disabled":
-            {
-                var canvas = scopes.AddPopup();
-                return () => canvas.Enabled = false;
-            }
-
+                var disabled = scopes.AddPopup();
+                return () => disabled.Enabled = false;
             case "higher canvas sorted below":
-            {
-                var canvas = scopes.AddPopup();
-                return () => canvas.SortOrder = -1;
-            }
-
+                var lowered = scopes.AddPopup();
+                return () => lowered.SortOrder = -1;
             case "object deactivated":
                 return () => scopes.Dialog.SetActive(false);
             case "moved under a hidden branch":
