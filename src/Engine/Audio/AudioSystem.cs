@@ -77,7 +77,7 @@ public sealed class AudioSystem : IAudio, IWorldSystem
     /// <summary>
     /// Renders every sound and loop of <paramref name="bank"/>. All are checked before any is kept, so a bad preset
     /// leaves the loaded sounds as they were. The samples are made on worker threads, so the boot goes on meanwhile;
-    /// the first call that needs them (a sound or music played, <see cref="Has"/>) renders what is left beside them.
+    /// the first call that needs them (a sound or music played, <see cref="Has"/>) waits for the rest of the work.
     /// </summary>
     /// <exception cref="ArgumentException">A preset or loop cannot be rendered (the message names it).</exception>
     public void Load(SoundBank bank)
@@ -100,7 +100,7 @@ public sealed class AudioSystem : IAudio, IWorldSystem
         m_rendering = new BankRender(bank, RenderWorkers);
     }
 
-    /// <summary>Keeps the samples of the bank being rendered, rendering the rest here if they are not ready.</summary>
+    /// <summary>Keeps the samples of the bank being rendered, waiting for them if they are not ready.</summary>
     private void TakeRendered()
     {
         if (m_rendering is not { } rendering)

@@ -3,9 +3,9 @@ using System.Runtime.ExceptionServices;
 namespace Hexrail.Engine;
 
 /// <summary>
-/// A sound bank being rendered, each sound and loop on its own: a few workers take them one at a time, and whoever
-/// needs the bank before they are done (<see cref="Take"/>) renders what is left beside them, so it waits for at
-/// most the sounds already in hand. The samples are the same whoever renders them.
+/// A sound bank being rendered, each sound and loop on its own: a few workers take them one at a time, so the bank
+/// is ready in a fraction of the time one worker takes. Whoever needs it (<see cref="Take"/>) waits for the rest
+/// and never renders a sound itself: that would put the samples' memory, and the time, into a frame of play.
 /// </summary>
 internal sealed class BankRender
 {
@@ -17,8 +17,10 @@ internal sealed class BankRender
     private int m_next = -1;
     private int m_left;
 
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="workers"/> is less than 1.</exception>
     public BankRender(SoundBank bank, int workers)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
         m_bank = bank;
         m_sounds = new float[]?[bank.Sounds.Count];
         m_music = new MusicTrack?[bank.Music.Count];
@@ -31,12 +33,11 @@ internal sealed class BankRender
     }
 
     /// <summary>
-    /// The rendered bank, in the bank's order, once every item is done (this thread renders what no worker has
-    /// taken yet). An item that failed makes it rethrow that item's exception, the first in the bank's order.
+    /// The rendered bank, in the bank's order, once every item is done. An item that failed makes it rethrow that
+    /// item's exception, the first in the bank's order.
     /// </summary>
     public (List<(string Id, float[] Samples)> Sounds, List<MusicTrack> Music) Take()
     {
-        Work();
         lock (m_gate)
         {
             while (m_left > 0)

@@ -104,10 +104,10 @@ public sealed class AudioSystemTests
     }
 
     [Theory]
-    [InlineData(0)]
     [InlineData(1)]
     [InlineData(4)]
-    public void A_bank_comes_out_whole_and_in_order_however_many_workers_render_it_beside_its_taker(int workers)
+    [InlineData(40)]
+    public void A_bank_comes_out_whole_and_in_order_however_many_workers_render_it(int workers)
     {
         var tones = Enumerable.Range(0, 24).Select(i => new SoundPreset("s" + i, [new Tone { Wave = (Waveform)(i % 5), Frequency = 200f + (i * 37f), Decay = 0.05f + (i * 0.01f), Volume = 0.3f, Seed = i }])).ToArray();
         var bank = new SoundBank(tones, s_bank.Music);
