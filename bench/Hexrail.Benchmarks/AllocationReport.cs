@@ -6,7 +6,8 @@ namespace Hexrail.Benchmarks;
 /// Counts the bytes each frame allocates while the bot plays a level, frame by frame (the memory diagnoser only
 /// gives an average): the frame the board is first built in, every frame from the first departure to the end of
 /// the level (the arrival included), the departures among them, and the clean-up and build of the level again.
-/// Run it with <c>allocations [LEVEL]</c>; the largest level by default.
+/// Run it with <c>allocations [LEVEL]</c>; the largest level by default, and with DOTNET_TieredCompilation=0: the
+/// JIT moving a method up a tier can put a few KB on the thread in a random frame, which no game code allocated.
 /// </summary>
 internal static class AllocationReport
 {
