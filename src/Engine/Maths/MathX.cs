@@ -313,6 +313,17 @@ public static class MathX
         return length < MinLength ? Vec2.Zero : v / length;
     }
 
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> are the same to the bit (a zero's sign and a NaN's payload included): a cache keyed by a value gives back exactly what it would compute.</summary>
+    public static bool SameBits(Vec2 a, Vec2 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y);
+
+    /// <inheritdoc cref="SameBits(Vec2, Vec2)"/>
+    public static bool SameBits(Vec3 a, Vec3 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
+
     /// <summary>True when the points are closer than 1e-5 (squared distance below 1e-10).</summary>
     public static bool Approximately(Vec3 a, Vec3 b) => Vec3.DistanceSquared(a, b) < 1e-10f;
 

@@ -112,16 +112,11 @@ public sealed class RectTransform : Component
         AnchoredPosition = new Vec2(left, bottom) - (Pivot * new Vec2(left + right, bottom + top));
     }
 
-    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> are the same to the bit (a zero's sign and a NaN's payload included).</summary>
-    internal static bool SameBits(Vec2 a, Vec2 b) =>
-        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
-        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y);
-
     // Groups lay out from these fields: a new value means laying out again; the same one (a group's own pass over
     // laid-out children) does not.
     private void Set(ref Vec2 field, Vec2 value)
     {
-        if (!SameBits(field, value))
+        if (!MathX.SameBits(field, value))
         {
             field = value;
             UiSystem.MarkLayoutDirtyIfRead(this);

@@ -217,10 +217,10 @@ public sealed class Train : Component, ILevelTrain, ISteeringHeading
         }
     }
 
-    /// <summary>The leg the train is on, or the way it faces before its first departure, as a screen direction.</summary>
+    /// <summary>The steering's angle against <see cref="SteeringReference"/>, worked out again only when the input changed.</summary>
     private float SteeringAngle(Vec3 v)
     {
-        if (!m_angleKnown || !SameBits(v, m_angleInput))
+        if (!m_angleKnown || !MathX.SameBits(v, m_angleInput))
         {
             m_angle = CalculateAngle(SteeringReference, v);
             m_angleInput = v;
@@ -230,12 +230,7 @@ public sealed class Train : Component, ILevelTrain, ISteeringHeading
         return m_angle;
     }
 
-    private static bool SameBits(Vec3 a, Vec3 b) =>
-        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
-        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
-        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
-
-    /// <summary>The current leg (or the locomotive's facing before the first) seen from above.</summary>
+    /// <summary>The leg the train is on, or the way it faces before its first departure, as a screen direction.</summary>
     public Vec3 HeadingOnScreen()
     {
         var movement = m_trainMovement;
