@@ -29,8 +29,8 @@ public sealed class GameAudio : Component
     private UserInterfaceManager? m_views;
     private PauseMenu? m_pauseMenu;
     private AppState? m_appState;
-    private bool m_settingsApplied;
-    private int m_appliedVersion;
+    // The store's version the settings were last applied at; none before the first frame.
+    private int m_appliedVersion = -1;
     private bool m_musicEnabled;
     private string? m_viewMusic;
     private string? m_playing;
@@ -111,7 +111,7 @@ public sealed class GameAudio : Component
     {
         var settings = Settings;
         var version = settings.Version;
-        if (m_settingsApplied && version == m_appliedVersion)
+        if (version == m_appliedVersion)
         {
             return;
         }
@@ -119,7 +119,6 @@ public sealed class GameAudio : Component
         settings.ApplyTo(audio);
         m_musicEnabled = settings.MusicEnabled;
         m_appliedVersion = version;
-        m_settingsApplied = true;
     }
 
     private void OnMuteAudioMessage(MuteAudioMessage message) => ToggleMute();

@@ -20,8 +20,7 @@ public sealed class AccessibilitySettings
     private readonly Preferences m_preferences;
 
     // Every colour-aid mark asks each frame: the values are read again only when the store counts a change.
-    private bool m_read;
-    private int m_readVersion;
+    private int m_readVersion = -1;
     private bool m_reducedMotion;
     private bool m_colourAid;
 
@@ -64,7 +63,7 @@ public sealed class AccessibilitySettings
     private void Refresh()
     {
         var version = m_preferences.Version;
-        if (m_read && version == m_readVersion)
+        if (version == m_readVersion)
         {
             return;
         }
@@ -72,7 +71,6 @@ public sealed class AccessibilitySettings
         m_reducedMotion = m_preferences.GetInt(ReducedMotionKey, 0) != 0;
         m_colourAid = m_preferences.GetInt(ColourAidKey, 0) != 0;
         m_readVersion = version;
-        m_read = true;
     }
 
     /// <summary>The settings of <paramref name="world"/>'s preferences, checked once when first asked for.</summary>

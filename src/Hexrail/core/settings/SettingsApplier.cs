@@ -13,9 +13,8 @@ public sealed class SettingsApplier : Component
     private UiSystem? m_ui;
     private bool? m_fullscreen;
 
-    // The settings as last read: the store is read again only when one of its values changed.
-    private bool m_read;
-    private int m_readVersion;
+    // The settings as last read: the store is read again only when one of its values changed (none read yet).
+    private int m_readVersion = -1;
     private bool m_storedFullscreen;
     private FrameCap m_frameCap;
     private bool m_showFrameRate;
@@ -60,7 +59,7 @@ public sealed class SettingsApplier : Component
     private void Read(DisplaySettings display)
     {
         var version = display.Version;
-        if (m_read && version == m_readVersion)
+        if (version == m_readVersion)
         {
             return;
         }
@@ -70,6 +69,5 @@ public sealed class SettingsApplier : Component
         m_showFrameRate = display.ShowFrameRate;
         m_interfaceScale = display.UiScale / 100f;
         m_readVersion = version;
-        m_read = true;
     }
 }
