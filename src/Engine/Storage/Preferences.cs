@@ -9,7 +9,8 @@ namespace Hexrail.Engine;
 /// A small key-value store of ints, floats and strings, saved to one JSON file after every change.
 /// The file groups values by kind, e.g. {"float":{"volume":0.5},"int":{"level":3},"string":{"name":"a"}},
 /// so an int never comes back as a float. A file that cannot be read is kept aside and reported, never lost.
-/// Changes that belong together can be saved as one write with <see cref="Batch"/>.
+/// Changes that belong together can be saved as one write with <see cref="Batch"/>; with a <see cref="SaveWriter"/>
+/// the writes are made off the calling thread.
 /// </summary>
 public sealed class Preferences
 {
@@ -122,10 +123,7 @@ public sealed class Preferences
     public void DeleteKey(string key)
     {
         if (m_entries.Remove(Key(key)))
-        {
-            Version++;
-            Save();
-        }
+            Changed();
     }
 
     public void DeleteAll()
@@ -133,8 +131,7 @@ public sealed class Preferences
         if (m_entries.Count == 0)
             return;
         m_entries.Clear();
-        Version++;
-        Save();
+        Changed();
     }
 
     private void Set(string key, Entry entry)
@@ -142,6 +139,12 @@ public sealed class Preferences
         if (m_entries.TryGetValue(Key(key), out var old) && old.SameAs(entry))
             return;
         m_entries[key] = entry;
+        Changed();
+    }
+
+    /// <summary>A stored value changed: counted, then saved.</summary>
+    private void Changed()
+    {
         Version++;
         Save();
     }
