@@ -50,7 +50,6 @@ public sealed class StateSolver
     private readonly int[] m_parent;
     private readonly int[] m_nextDirection;
     private readonly int[] m_stack;
-    private readonly int[] m_inBlock;
     private readonly int[] m_sourceCount;
 
     // The same board as sets, for the floods and the block search: each cell's neighbours (the Start among them),
@@ -156,7 +155,6 @@ public sealed class StateSolver
         m_parent = new int[cells];
         m_nextDirection = new int[cells];
         m_stack = new int[cells];
-        m_inBlock = new int[cells];
         m_sourceCount = new int[board.SourceCount];
         m_cellNeighbours = new CellSet[cells];
         m_sourceCells = new CellSet[board.SourceCount];
