@@ -221,11 +221,14 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Marks the layout of <paramref name="component"/>'s world dirty, when it is on an object and the world has a UI yet.</summary>
     internal static void MarkLayoutDirty(Component component)
     {
-        if (component.SceneObjectOrNull is { } sceneObject && sceneObject.World.GetService<UiSystem>() is { } ui)
+        if (Of(component) is { } ui)
         {
             ui.m_layoutDirty = true;
         }
     }
+
+    /// <summary>The UI of <paramref name="component"/>'s world, when it is on an object and the world has one yet.</summary>
+    private static UiSystem? Of(Component component) => component.SceneObjectOrNull?.World.GetService<UiSystem>();
 
     /// <summary>
     /// Marks the layout dirty when a layout group reads what is on <paramref name="component"/>'s object: a group
@@ -234,9 +237,7 @@ public sealed class UiSystem : IWorldSystem
     /// </summary>
     internal static void MarkLayoutDirtyIfRead(Component component)
     {
-        if (component.SceneObjectOrNull is { } sceneObject
-            && sceneObject.World.GetService<UiSystem>() is { m_layoutDirty: false } ui
-            && ui.GroupReads(sceneObject))
+        if (Of(component) is { m_layoutDirty: false } ui && ui.GroupReads(component.SceneObject))
         {
             ui.m_layoutDirty = true;
         }
@@ -270,7 +271,7 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Something on <paramref name="component"/> that decides which scope is on top changed: the focus looks again at its next refresh.</summary>
     internal static void MarkFocusStale(Component component)
     {
-        if (component.SceneObjectOrNull is { } sceneObject && sceneObject.World.GetService<UiSystem>() is { } ui)
+        if (Of(component) is { } ui)
         {
             ui.m_focus.MarkStale();
         }
@@ -279,7 +280,7 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>A placement of <paramref name="layout"/> changed: the oriented placements are looked over at the next <see cref="UpdateLayout"/>.</summary>
     internal static void MarkOrientedStale(OrientedLayout layout)
     {
-        if (layout.SceneObjectOrNull is { } sceneObject && sceneObject.World.GetService<UiSystem>() is { } ui)
+        if (Of(layout) is { } ui)
         {
             ui.m_orientedStale = true;
         }
