@@ -113,6 +113,8 @@ public sealed class PlayStateReader
         yield return new LevelCell(start, (int)HexType.Start);
     }
 
+    /// <summary>Fills <paramref name="into"/> with the state of <paramref name="train"/> on this board, without allocating.</summary>
+    /// <exception cref="InvalidOperationException">The train stands on or heads to a cell that is not a free cell or the Start of the board.</exception>
     public void Read(Train train, PlayState into)
     {
         ArgumentNullException.ThrowIfNull(train);
