@@ -107,6 +107,21 @@ public sealed class LevelTextTests
         Assert.Equal(2, level.AvailableWood);
     }
 
+    [Theory]
+    // An End, an End taken by a wall, an End kept through a plain line and a second End, a wall taken by an End.
+    [InlineData("1\n1;2;3\n3\n1;0;-1;2\n")]
+    [InlineData("1\n1;2;3\n3\n1;0;-1;2\n1;0;-1;3\n")]
+    [InlineData("1\n1;2;3\n3\n1;0;-1;2\n1;0;-1;0\n1;0;-1;2\n0;1;-1;7;  2\n")]
+    [InlineData("1\n1;2;3\n3\n0;1;-1;3\n0;1;-1;2\n0;0;0;1\n")]
+    public void A_kind_found_off_the_lines_is_the_kind_the_board_resolves(string text)
+    {
+        var level = LevelText.Parse(text, Source);
+        var board = level.ResolveCells();
+
+        foreach (var kind in new[] { HexType.Start, HexType.End, HexType.Wall, HexType.WoodSource })
+            Assert.Equal(board.Exists(cell => cell.HexType == kind), level.HasResolvedCell(kind));
+    }
+
     public static TheoryData<string, int, string> BrokenTexts => new()
     {
         { "x\n1;2;3\n3\n", 1, "not an integer: \"x\"" },

@@ -537,7 +537,7 @@ public sealed class GridGenerator : Component
     /// <summary>What stops the level from being played through, or null when it has a Start and an End.</summary>
     private static string? Incomplete(LevelData level)
     {
-        var hasEnd = HasEnd(level.Cells.AsSpan());
+        var hasEnd = level.HasResolvedCell(HexType.End);
 
         return (level.StartCell is not null, hasEnd) switch
         {
@@ -546,34 +546,6 @@ public sealed class GridGenerator : Component
             (true, false) => "has no End cell, so the train has nowhere to go",
             _ => null,
         };
-    }
-
-    /// <summary>
-    /// Whether a cell ends up an End cell: a later line of another kind (not Generic, which changes nothing) takes
-    /// an End line's place. Read off the lines, without resolving the whole board for it.
-    /// </summary>
-    private static bool HasEnd(ReadOnlySpan<LevelCell> cells)
-    {
-        for (var i = 0; i < cells.Length; i++)
-        {
-            if (cells[i].HexType != HexType.End)
-            {
-                continue;
-            }
-
-            var replaced = false;
-            for (var j = i + 1; j < cells.Length && !replaced; j++)
-            {
-                replaced = cells[j].Hex == cells[i].Hex && cells[j].HexType is not (HexType.Generic or HexType.End);
-            }
-
-            if (!replaced)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool IsSource(HexType type) => type is HexType.WoodSource or HexType.TrailerSource;

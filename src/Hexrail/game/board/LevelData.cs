@@ -83,4 +83,34 @@ public sealed record LevelData
         }
         return cells;
     }
+
+    /// <summary>
+    /// Whether some cell of the board is of <paramref name="kind"/> (not Generic) by the rule of
+    /// <see cref="ResolveCells"/>: a later line of another non-Generic kind takes the cell. Read off the lines,
+    /// without resolving the whole board.
+    /// </summary>
+    public bool HasResolvedCell(HexType kind)
+    {
+        var cells = Cells.AsSpan();
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i].HexType != kind)
+            {
+                continue;
+            }
+
+            var replaced = false;
+            for (var j = i + 1; j < cells.Length && !replaced; j++)
+            {
+                replaced = cells[j].Hex == cells[i].Hex && cells[j].HexType != HexType.Generic && cells[j].HexType != kind;
+            }
+
+            if (!replaced)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
